@@ -1,0 +1,12 @@
+namespace Corvana.Engine;
+
+public enum InputEventKind
+{
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+    Character,
+    Wheel,
+}

@@ -1,0 +1,9 @@
+namespace Corvana.Engine;
+
+public enum DeviceType
+{
+    Desktop,
+    Handheld,
+    Console,
+    Unknown,
+}

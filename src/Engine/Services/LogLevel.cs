@@ -1,0 +1,8 @@
+namespace Corvana.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,9 @@
+namespace Corvana.Engine;
+
+public enum RuntimePlatform
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Headless,
+}

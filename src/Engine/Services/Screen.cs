@@ -1,0 +1,16 @@
+namespace Corvana.Engine;
+
+public static class Screen
+{
+    private static ScreenState State => World.Require().Screen;
+
+    public static int Width => State.Width;
+    public static int Height => State.Height;
+    public static float Dpi => State.Dpi;
+    public static ScreenOrientation Orientation { get => State.Orientation; set => State.Orientation = value; }
+    public static int SleepTimeout { get => State.SleepTimeout; set => State.SleepTimeout = value; }
+    public static bool AutorotateToPortrait { get => State.AutorotateToPortrait; set => State.AutorotateToPortrait = value; }
+    public static bool AutorotateToPortraitUpsideDown { get => State.AutorotateToPortraitUpsideDown; set => State.AutorotateToPortraitUpsideDown = value; }
+    public static bool AutorotateToLandscapeLeft { get => State.AutorotateToLandscapeLeft; set => State.AutorotateToLandscapeLeft = value; }
+    public static bool AutorotateToLandscapeRight { get => State.AutorotateToLandscapeRight; set => State.AutorotateToLandscapeRight = value; }
+}
