@@ -71,6 +71,7 @@ public sealed class Routine
             WaitForSeconds => time.Elapsed >= ResumeAt,
             WaitUntil until => until.Condition(),
             Routine other => other.IsDone,
+            AsyncOperation op => op.IsDone,
             _ => true,
         };
     }

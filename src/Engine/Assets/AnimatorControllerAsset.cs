@@ -1,0 +1,7 @@
+namespace Corvana.Engine;
+
+/// <summary>An animator controller's JSON as loaded; the animation system reads it.</summary>
+public sealed class AnimatorControllerAsset(string json) : Asset
+{
+    public string Json { get; } = json;
+}

@@ -1,0 +1,137 @@
+namespace Corvana.Engine;
+
+/// <summary>
+/// One running engine: its services, scenes and frame loop. A host creates it and steps it; code
+/// running inside reaches it through <see cref="Current"/> and the static facades.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        Log = new LogHub();
+        Log.BindToCurrentThread();
+        Directory.CreateDirectory(Options.PersistentDataPath);
+        Time = new TimeState();
+        Screen = new ScreenState();
+        Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
+        Application = new ApplicationState(Options, Log);
+        Device = new DeviceInfo(Options);
+        Preferences = new PreferenceStore(Options.PersistentDataPath, Log);
+        Input = new InputState();
+        Behaviours = new BehaviourRegistry(this);
+        Destroyer = new Destroyer(this);
+        Routines = new RoutineScheduler(this);
+        Queries = new WorldQueries(this);
+        Scenes = new SceneRegistry(this);
+        Templates = new TemplateInstantiator(this);
+        Resources = new ResourceStore(this);
+        Draw = new DrawList();
+        MakeCurrent();
+    }
+
+    public static World? Current => CurrentWorld.Value;
+
+    public static World Require() =>
+        CurrentWorld.Value ?? throw new InvalidOperationException("No engine world is running on this thread.");
+
+    public WorldOptions Options { get; }
+    public LogHub Log { get; }
+    public TimeState Time { get; }
+    public ScreenState Screen { get; }
+    public ApplicationState Application { get; }
+    public DeviceInfo Device { get; }
+    public PreferenceStore Preferences { get; }
+    public InputState Input { get; }
+    public SceneRegistry Scenes { get; }
+    public ResourceStore Resources { get; }
+    /// <summary>What the last frame asked to draw; hosts present it.</summary>
+    public DrawList Draw { get; }
+    public bool IsPaused { get; private set; }
+    public bool IsFocused { get; private set; } = true;
+
+    internal BehaviourRegistry Behaviours { get; }
+    internal Destroyer Destroyer { get; }
+    internal RoutineScheduler Routines { get; }
+    internal WorldQueries Queries { get; }
+    internal TemplateInstantiator Templates { get; }
+
+    /// <summary>Raised once per frame before Start and Update, for subsystems that poll background work.</summary>
+    public event Action? Polling;
+
+    public void MakeCurrent() => CurrentWorld.Value = this;
+
+    /// <summary>Everything of a frame up to presentation: polling, Start, Update, routines, LateUpdate, destruction, drawing.</summary>
+    public void BeginFrame(float deltaSeconds)
+    {
+        MakeCurrent();
+        Log.FlushPending();
+        Time.Advance(deltaSeconds);
+        Input.BeginFrame();
+        Resources.Poll();
+        Scenes.Poll();
+        RaisePolling();
+        Behaviours.RunStarts();
+        Behaviours.RunUpdate();
+        Routines.RunAfterUpdate();
+        Behaviours.RunLateUpdate();
+        Destroyer.Flush();
+        Behaviours.Compact();
+        Draw.Collect(this);
+    }
+
+    /// <summary>After presentation: end-of-frame routines and what they destroyed.</summary>
+    public void EndFrame()
+    {
+        Routines.RunEndOfFrame();
+        Destroyer.Flush();
+        Behaviours.Compact();
+    }
+
+    public void Step(float deltaSeconds)
+    {
+        BeginFrame(deltaSeconds);
+        EndFrame();
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Behaviours.BroadcastPause(paused);
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        Behaviours.BroadcastFocus(focused);
+    }
+
+    /// <summary>OnApplicationQuit for every enabled behaviour, then the preferences are saved.</summary>
+    public void NotifyQuit()
+    {
+        Behaviours.BroadcastQuit();
+        if (Preferences.HasUnsavedChanges) Preferences.Save();
+    }
+
+    private void RaisePolling()
+    {
+        if (Polling is null) return;
+        foreach (var handler in Polling.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var scene in Scenes.AllScenes.ToArray())
+            foreach (var root in scene.RootList.ToArray()) Destroyer.DestroyObject(root);
+        Resources.UnloadAll();
+        if (ReferenceEquals(CurrentWorld.Value, this)) CurrentWorld.Value = null;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Corvana.Engine;
+
+/// <summary>An asynchronous resource load; <see cref="Asset"/> is null when nothing was found.</summary>
+public sealed class ResourceRequest : AsyncOperation
+{
+    internal ResourceRequest(string path, Type type, Task<Asset?> work)
+    {
+        Path = path;
+        AssetType = type;
+        Work = work;
+    }
+
+    public string Path { get; }
+    public Type AssetType { get; }
+    public Asset? Asset { get; internal set; }
+    internal Task<Asset?> Work { get; }
+
+    public T? GetAsset<T>() where T : class => Asset as T;
+}

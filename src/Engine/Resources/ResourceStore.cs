@@ -1,0 +1,121 @@
+namespace Corvana.Engine;
+
+/// <summary>Loads assets by path (no extension) from the content's Resources folder; one instance per path and kind.</summary>
+public sealed class ResourceStore
+{
+    private readonly World _world;
+    private readonly IReadOnlyList<AssetImporter> _importers;
+    private readonly Dictionary<(string, Type), Asset> _cache = new();
+    private readonly List<ResourceRequest> _pending = new();
+
+    internal ResourceStore(World world)
+    {
+        _world = world;
+        _importers = AssetReaders.Create(world.Log);
+    }
+
+    public string Root => _world.Application.ResourcesPath;
+    public int PendingCount => _pending.Count;
+
+    public ResourceRequest LoadAsync<T>(string path) where T : Asset => LoadAsync(path, typeof(T));
+
+    /// <summary>Starts a load; the request completes on a later frame, with null and a warning when nothing is there.</summary>
+    public ResourceRequest LoadAsync(string path, Type type)
+    {
+        Task<Asset?> work;
+        if (_cache.TryGetValue((path, type), out var cached) && !cached.IsDestroyed) work = Task.FromResult<Asset?>(cached);
+        else
+        {
+            var found = Locate(path, type);
+            work = found is null ? Task.FromResult<Asset?>(null) : Task.Run(() => found.Value.Importer.Read(found.Value.File));
+        }
+        var request = new ResourceRequest(path, type, work);
+        _pending.Add(request);
+        return request;
+    }
+
+    /// <summary>Loads on the calling thread; for small assets and tests.</summary>
+    public T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));
+
+    public Asset? Load(string path, Type type)
+    {
+        if (_cache.TryGetValue((path, type), out var cached) && !cached.IsDestroyed) return cached;
+        var found = Locate(path, type);
+        Asset? asset = null;
+        if (found is not null)
+        {
+            try { asset = found.Value.Importer.Read(found.Value.File); }
+            catch (Exception e) { _world.Log.Error($"Resource \"{path}\" couldn't be read: {e.Message}"); }
+        }
+        return Complete(path, type, asset);
+    }
+
+    public void UnloadAsset(Asset? asset) => EngineObject.DestroyImmediate(asset);
+
+    internal void Forget(Asset asset)
+    {
+        foreach (var key in _cache.Where(kv => ReferenceEquals(kv.Value, asset)).Select(kv => kv.Key).ToArray())
+            _cache.Remove(key);
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (var asset in _cache.Values.ToArray()) EngineObject.DestroyImmediate(asset);
+        _cache.Clear();
+    }
+
+    /// <summary>Finishes the requests whose work is done (never the frame they were made in: polling runs first).</summary>
+    internal void Poll()
+    {
+        if (_pending.Count == 0) return;
+        foreach (var request in _pending.ToArray())
+        {
+            if (!request.Work.IsCompleted) continue;
+            _pending.Remove(request);
+            Asset? asset = null;
+            if (request.Work.IsFaulted)
+                _world.Log.Error($"Resource \"{request.Path}\" couldn't be read: {request.Work.Exception?.InnerException?.Message}");
+            else asset = request.Work.Result;
+            request.Asset = Complete(request.Path, request.AssetType, asset);
+            request.Finish();
+        }
+    }
+
+    private Asset? Complete(string path, Type type, Asset? asset)
+    {
+        if (asset is null)
+        {
+            _world.Log.Warning($"Resource \"{path}\" of type {type.Name} was not found.");
+            return null;
+        }
+        if (_cache.TryGetValue((path, type), out var existing) && !existing.IsDestroyed && !ReferenceEquals(existing, asset))
+            return existing;
+        asset.ResourcePath = path;
+        if (string.IsNullOrEmpty(asset.Name)) asset.Name = System.IO.Path.GetFileName(path);
+        _cache[(path, type)] = asset;
+        return asset;
+    }
+
+    private (AssetImporter Importer, string File)? Locate(string path, Type type)
+    {
+        if (!IsSafe(path))
+        {
+            _world.Log.Error($"Resource path \"{path}\" is not a relative path inside Resources.");
+            return null;
+        }
+        foreach (var importer in _importers)
+        {
+            if (!type.IsAssignableFrom(importer.AssetType)) continue;
+            foreach (var extension in importer.Extensions)
+            {
+                var file = System.IO.Path.Combine(Root, path + extension);
+                if (File.Exists(file)) return (importer, file);
+            }
+        }
+        return null;
+    }
+
+    private static bool IsSafe(string path) =>
+        !string.IsNullOrWhiteSpace(path) && !System.IO.Path.IsPathRooted(path) &&
+        !path.Split('/', '\\').Any(part => part == "..");
+}

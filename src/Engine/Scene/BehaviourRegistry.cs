@@ -1,0 +1,125 @@
+namespace Corvana.Engine;
+
+/// <summary>Runs the lifecycle: Awake/OnEnable/OnDisable on activation changes, Start, Update and LateUpdate.</summary>
+internal sealed class BehaviourRegistry(World world)
+{
+    // Enabled behaviours in the order they were enabled; disabled ones leave a hole until compaction.
+    private readonly List<Behaviour?> _active = new();
+    private readonly Dictionary<Behaviour, int> _index = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<Behaviour> _startQueue = new();
+
+    public int ActiveCount => _index.Count;
+
+    /// <summary>A component just added to an object: Awake and OnEnable now if the object is active.</summary>
+    public void AwakeAdded(Component component)
+    {
+        if (!component.SceneObject.ActiveInHierarchy) return;
+        WakeAndEnable(component);
+    }
+
+    public void Propagate(SceneObject root, bool active)
+    {
+        foreach (var component in root.Components.ToArray())
+        {
+            if (component.IsDestroyed) continue;
+            if (active)
+            {
+                if (!root.ActiveInHierarchy) return; // an Awake switched the object off again
+                WakeAndEnable(component);
+            }
+            else if (component is Behaviour b && b.IsEnabledInWorld) Deactivate(b);
+        }
+        foreach (var child in root.Transform.ChildList.ToArray())
+            if (child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed) Propagate(child.SceneObject, active);
+    }
+
+    private void WakeAndEnable(Component component)
+    {
+        if (!component.Awoken) component.InvokeAwake();
+        if (component is Behaviour b && b.Enabled && !b.IsEnabledInWorld && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            Activate(b);
+    }
+
+    public void Activate(Behaviour b)
+    {
+        if (b.IsEnabledInWorld || b.IsDestroyed) return;
+        if (!b.Awoken) b.InvokeAwake();
+        b.IsEnabledInWorld = true;
+        _index[b] = _active.Count;
+        _active.Add(b);
+        if (!b.Started && !b.PendingStart)
+        {
+            b.PendingStart = true;
+            _startQueue.Enqueue(b);
+        }
+        b.InvokeOnEnable();
+    }
+
+    public void Deactivate(Behaviour b)
+    {
+        if (!b.IsEnabledInWorld) return;
+        b.IsEnabledInWorld = false;
+        if (_index.Remove(b, out var i)) _active[i] = null;
+        world.Routines.StopAll(b);
+        b.InvokeOnDisable();
+    }
+
+    /// <summary>Start for every behaviour enabled before this point; ones enabled during Update start next frame.</summary>
+    public void RunStarts()
+    {
+        while (_startQueue.TryDequeue(out var b))
+        {
+            b.PendingStart = false;
+            if (b.Started || b.IsDestroyed) continue;
+            if (!b.IsEnabledInWorld) continue; // queued again when re-enabled
+            b.Started = true;
+            b.InvokeStart();
+        }
+    }
+
+    public void RunUpdate()
+    {
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _active[i];
+            if (b is { IsEnabledInWorld: true, Started: true, DestroyRequested: false }) b.InvokeUpdate();
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        var count = _active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _active[i];
+            if (b is { IsEnabledInWorld: true, Started: true, DestroyRequested: false }) b.InvokeLateUpdate();
+        }
+    }
+
+    public void Compact()
+    {
+        if (_index.Count == _active.Count) return;
+        var w = 0;
+        for (var r = 0; r < _active.Count; r++)
+        {
+            var b = _active[r];
+            if (b is null) continue;
+            _active[w] = b;
+            _index[b] = w;
+            w++;
+        }
+        _active.RemoveRange(w, _active.Count - w);
+    }
+
+    public Behaviour[] Snapshot()
+    {
+        var list = new List<Behaviour>(_index.Count);
+        foreach (var b in _active) if (b is not null) list.Add(b);
+        return list.ToArray();
+    }
+
+    public void BroadcastPause(bool paused) { foreach (var b in Snapshot()) if (b.IsEnabledInWorld) b.InvokePause(paused); }
+    public void BroadcastFocus(bool focused) { foreach (var b in Snapshot()) if (b.IsEnabledInWorld) b.InvokeFocus(focused); }
+    public void BroadcastQuit() { foreach (var b in Snapshot()) if (b.IsEnabledInWorld) b.InvokeQuit(); }
+}

@@ -1,0 +1,3 @@
+namespace Corvana.Engine;
+
+public enum RectAxis { Horizontal, Vertical }
