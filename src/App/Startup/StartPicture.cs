@@ -1,0 +1,35 @@
+using System.Numerics;
+using Corvana.Engine;
+
+namespace Corvana.Startup;
+
+/// <summary>The first picture the window shows while the application gets going.</summary>
+public sealed class StartPicture : ScreenDrawable
+{
+    public Color Top = Color.FromBytes(18, 52, 86);
+    public Color Bottom = Color.FromBytes(8, 16, 32);
+    public Color Heart = Color.FromBytes(220, 48, 64);
+    public string Title = "Corvana Anatomy";
+    public string Subtitle = "";
+
+    protected override void Draw(DrawList list)
+    {
+        float w = Screen.Width, h = Screen.Height;
+        list.Background = Bottom;
+        list.FillGradient(new Rect(0, 0, w, h), Top, Bottom);
+        DrawHeart(list, new Vector2(w / 2f, h * 0.4f), MathF.Min(w, h) * 0.18f * Pulse());
+        list.Text(Title, new Vector2(w / 2f, h * 0.62f), MathF.Max(18f, w / 14f), Color.White, TextAlign.Center);
+        if (Subtitle.Length > 0)
+            list.Text(Subtitle, new Vector2(w / 2f, h * 0.62f + w / 10f), MathF.Max(12f, w / 30f), new Color(1, 1, 1, 0.7f), TextAlign.Center);
+    }
+
+    private static float Pulse() => 1f + 0.04f * MathF.Pow(MathF.Max(0f, MathF.Sin(Time.Elapsed * MathF.PI * 2f * 1.1f)), 8f);
+
+    private void DrawHeart(DrawList list, Vector2 center, float size)
+    {
+        var r = size * 0.5f;
+        list.FillCircle(center + new Vector2(-r * 0.95f, -r * 0.3f), r, Heart);
+        list.FillCircle(center + new Vector2(r * 0.95f, -r * 0.3f), r, Heart);
+        list.FillTriangle(center + new Vector2(-r * 1.9f, -r * 0.05f), center + new Vector2(r * 1.9f, -r * 0.05f), center + new Vector2(0, r * 2.1f), Heart);
+    }
+}

@@ -1,0 +1,104 @@
+using Raylib_cs;
+
+namespace Corvana.Engine;
+
+/// <summary>
+/// Runs a world in a raylib window: input from the window, the same frame loop as the headless
+/// host, the draw list presented, focus and minimise as focus and pause, closing as quit.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopHostSettings _settings;
+    private bool _minimised;
+    private bool _everFocused;
+
+    public DesktopHost(WorldOptions options, DesktopHostSettings settings)
+    {
+        _settings = settings;
+        World = new World(options with { Headless = false });
+    }
+
+    public World World { get; }
+
+    /// <summary>Opens the window, calls <paramref name="start"/> once, then runs frames until closed, quit or the frame limit.</summary>
+    public int Run(Action<World> start)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(World.Options.ScreenWidth, World.Options.ScreenHeight, _settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            World.Log.Error("The window couldn't be opened (is there a display?).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key
+        Raylib.SetTargetFPS(_settings.TargetFrameRate);
+        try
+        {
+            start(World);
+            Loop();
+            World.NotifyQuit();
+            return 0;
+        }
+        finally
+        {
+            World.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop()
+    {
+        var screenshotFrame = _settings.ScreenshotFrame ?? _settings.MaxFrames ?? 1;
+        var first = true;
+        while (!Raylib.WindowShouldClose() && !World.Application.IsQuitRequested)
+        {
+            var frame = World.Time.FrameCount + 1;
+            if (_settings.MaxFrames is { } max && frame > max) break;
+            TrackWindow();
+            RaylibInput.Poll(World.Input);
+            var dt = first ? 1f / _settings.TargetFrameRate : Raylib.GetFrameTime();
+            first = false;
+            _settings.Script?.BeforeFrame(frame, World.Time.UnscaledTime + dt);
+            World.BeginFrame(dt);
+            Raylib.BeginDrawing();
+            RaylibPresenter.Present(World.Draw);
+            if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path);
+            Raylib.EndDrawing();
+            World.EndFrame();
+        }
+    }
+
+    private void TrackWindow()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != World.Screen.Width || h != World.Screen.Height) World.Screen.SetSize(w, h);
+        // A window without a window manager (Xvfb) may never get focus; don't report that as a loss.
+        var focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        if (_everFocused) World.SetFocused(focused);
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            World.SetPaused(minimised);
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Flush what is batched so the picture holds the whole frame before it is presented.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Raylib.ExportImage(image, full)) World.Log.Info($"Screenshot saved to \"{full}\".");
+            else World.Log.Error($"The screenshot couldn't be written to \"{full}\".");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,14 @@
+namespace Corvana.Engine;
+
+/// <summary>How the desktop window runs: title, a frame limit, a screenshot and an input script.</summary>
+public sealed record DesktopHostSettings
+{
+    public string Title { get; init; } = "Corvana Anatomy";
+    /// <summary>Quit after this many frames (null: run until closed).</summary>
+    public int? MaxFrames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>The frame whose picture is saved; by default the last one of <see cref="MaxFrames"/>, else the first.</summary>
+    public int? ScreenshotFrame { get; init; }
+    public ScriptPlayer? Script { get; init; }
+    public int TargetFrameRate { get; init; } = 60;
+}

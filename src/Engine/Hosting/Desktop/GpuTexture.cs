@@ -1,0 +1,55 @@
+using Raylib_cs;
+
+namespace Corvana.Engine;
+
+/// <summary>The GPU copy of an engine texture.</summary>
+internal sealed class GpuTexture : IDisposable
+{
+    private bool _disposed;
+
+    public unsafe GpuTexture(Texture2D source)
+    {
+        fixed (byte* p = source.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Handle = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(Handle, TextureFilter.Bilinear);
+        Revision = source.Revision;
+    }
+
+    public Raylib_cs.Texture2D Handle { get; }
+    public int Revision { get; private set; }
+
+    public unsafe void Update(Texture2D source)
+    {
+        fixed (byte* p = source.Pixels) Raylib.UpdateTexture(Handle, p);
+        Revision = source.Revision;
+    }
+
+    public static Raylib_cs.Texture2D For(Texture2D texture)
+    {
+        if (texture.GpuData is GpuTexture gpu)
+        {
+            if (gpu.Revision != texture.Revision) gpu.Update(texture);
+            return gpu.Handle;
+        }
+        var created = new GpuTexture(texture);
+        texture.GpuData = created;
+        return created.Handle;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (Raylib.IsWindowReady()) Raylib.UnloadTexture(Handle);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvana.Engine;
+
+/// <summary>Draws a frame's draw list with raylib.</summary>
+internal static class RaylibPresenter
+{
+    public static void Present(DrawList list)
+    {
+        Raylib.ClearBackground(ToRaylib(list.Background));
+        foreach (var c in list.Commands) Draw(c);
+    }
+
+    private static void Draw(DrawCommand c)
+    {
+        var a = c.Area;
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, a.Width, a.Height), ToRaylib(c.Color));
+                break;
+            case DrawKind.RectOutline:
+                Raylib.DrawRectangleLinesEx(new Rectangle(a.X, a.Y, a.Width, a.Height), c.Size, ToRaylib(c.Color));
+                break;
+            case DrawKind.VerticalGradient:
+                Raylib.DrawRectangleGradientV((int)a.X, (int)a.Y, (int)MathF.Ceiling(a.Width), (int)MathF.Ceiling(a.Height), ToRaylib(c.Color), ToRaylib(c.Color2));
+                break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(c.A, c.Size, ToRaylib(c.Color));
+                break;
+            case DrawKind.Triangle:
+                DrawTriangle(c.A, c.B, c.C, ToRaylib(c.Color));
+                break;
+            case DrawKind.Line:
+                Raylib.DrawLineEx(c.A, c.B, c.Size, ToRaylib(c.Color));
+                break;
+            case DrawKind.Text:
+                DrawText(c);
+                break;
+            case DrawKind.Texture when c.Texture is { IsDestroyed: false } t:
+                var handle = GpuTexture.For(t);
+                Raylib.DrawTexturePro(handle, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(a.X, a.Y, a.Width, a.Height), Vector2.Zero, 0f, ToRaylib(c.Color));
+                break;
+        }
+    }
+
+    private static void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        // raylib wants counter-clockwise order on screen.
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) Raylib.DrawTriangle(a, c, b, color);
+        else Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    private static void DrawText(DrawCommand c)
+    {
+        var text = c.Text ?? "";
+        var size = Math.Max(1, (int)c.Size);
+        var width = Raylib.MeasureText(text, size);
+        var x = c.Align switch
+        {
+            TextAlign.Center => c.A.X - width / 2f,
+            TextAlign.Right => c.A.X - width,
+            _ => c.A.X,
+        };
+        Raylib.DrawText(text, (int)x, (int)c.A.Y, size, ToRaylib(c.Color));
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+}
