@@ -83,7 +83,7 @@ internal sealed class BehaviourRegistry(World world)
         for (var i = 0; i < count; i++)
         {
             var b = _active[i];
-            if (b is { IsEnabledInWorld: true, Started: true, DestroyRequested: false }) b.InvokeUpdate();
+            if (b is { IsEnabledInWorld: true, Started: true }) b.InvokeUpdate();
         }
     }
 
@@ -93,7 +93,7 @@ internal sealed class BehaviourRegistry(World world)
         for (var i = 0; i < count; i++)
         {
             var b = _active[i];
-            if (b is { IsEnabledInWorld: true, Started: true, DestroyRequested: false }) b.InvokeLateUpdate();
+            if (b is { IsEnabledInWorld: true, Started: true }) b.InvokeLateUpdate();
         }
     }
 

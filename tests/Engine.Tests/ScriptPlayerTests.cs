@@ -1,0 +1,59 @@
+using Corvana.Engine;
+
+namespace Corvana.Engine.Tests;
+
+public class ScriptPlayerTests : IDisposable
+{
+    private readonly TestHost _t = new(frameTime: 0.1f);
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Taps_and_keys_arrive_on_their_frames_and_times()
+    {
+        var script = ScriptPlayer.Parse("""
+            # a comment
+            2 tap 0.5 0.25
+            0.45s key escape
+            """, out var errors);
+        Assert.Empty(errors);
+        Assert.Empty(script.Validate());
+        _t.Host.Script = script;
+        var seen = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            _t.Step();
+            var input = _t.World.Input;
+            if (input.GetPointerDown()) seen.Add($"down@{_t.World.Time.FrameCount}:{input.PointerPosition}");
+            if (input.GetPointerUp()) seen.Add($"up@{_t.World.Time.FrameCount}");
+            if (Input.BackPressed) seen.Add($"back@{_t.World.Time.FrameCount}");
+        }
+        Assert.Equal(["down@2:<270, 240>", "up@3", "back@5"], seen);
+    }
+
+    [Theory]
+    [InlineData("5", "line 1: expected")]
+    [InlineData("soon tap 0.5 0.5", "\"soon\" is neither a frame number nor seconds")]
+    public void Malformed_lines_are_reported_with_their_numbers(string text, string expected)
+    {
+        ScriptPlayer.Parse(text, out var errors);
+        Assert.Contains(errors, e => e.Contains(expected));
+    }
+
+    [Fact]
+    public void Unknown_commands_and_wrong_argument_counts_fail_validation_until_registered()
+    {
+        var script = ScriptPlayer.Parse("1 print-in\n2 tap 0.5\n", out _);
+        Assert.Equal(["line 1: unknown command \"print-in\"", "line 2: \"tap\" takes 2 argument(s), not 1"], script.Validate());
+        script.Register("print-in", (_, _) => { }, 0);
+        Assert.Single(script.Validate());
+    }
+
+    [Fact]
+    public void A_bad_argument_at_run_time_is_logged_and_skipped()
+    {
+        _t.Host.Script = ScriptPlayer.Parse("1 tap 2 0.5\n1 key NotAKey\n", out _);
+        _t.Step();
+        Assert.Contains(_t.Errors, e => e.StartsWith("Script line 1: tap:"));
+        Assert.Contains(_t.Errors, e => e.StartsWith("Script line 2: key:"));
+    }
+}
