@@ -29,6 +29,7 @@ public sealed class World : IDisposable
         Templates = new TemplateInstantiator(this);
         Resources = new ResourceStore(this);
         Draw = new DrawList();
+        Animation = new AnimationSystem();
         MakeCurrent();
     }
 
@@ -49,6 +50,7 @@ public sealed class World : IDisposable
     public ResourceStore Resources { get; }
     /// <summary>What the last frame asked to draw; hosts present it.</summary>
     public DrawList Draw { get; }
+    public AnimationSystem Animation { get; }
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
 
@@ -76,6 +78,7 @@ public sealed class World : IDisposable
         Behaviours.RunStarts();
         Behaviours.RunUpdate();
         Routines.RunAfterUpdate();
+        Animation.Evaluate(Time.DeltaTime, Log);
         Behaviours.RunLateUpdate();
         Destroyer.Flush();
         Behaviours.Compact();

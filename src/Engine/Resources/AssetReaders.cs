@@ -12,6 +12,7 @@ internal static class AssetReaders
         new(typeof(Template), [".template.json"], f => ReadTemplate(f, log)),
         new(typeof(Material), [".material.json"], f => ReadMaterial(f)),
         new(typeof(AnimatorControllerAsset), [".controller.json"], f => new AnimatorControllerAsset(File.ReadAllText(f))),
+        new(typeof(AnimationClip), [".anim.json"], f => AnimationClip.Parse(File.ReadAllText(f), Path.GetFileName(f)[..^".anim.json".Length])),
         new(typeof(DataAsset), [".json"], f => new DataAsset(File.ReadAllText(f))),
         new(typeof(Texture2D), [".png", ".jpg", ".jpeg"], ReadTexture),
         new(typeof(Sprite), [".png", ".jpg", ".jpeg"], f => new Sprite(ReadTexture(f))),
