@@ -30,6 +30,7 @@ public sealed class World : IDisposable
         Resources = new ResourceStore(this);
         Draw = new DrawList();
         Animation = new AnimationSystem();
+        Audio = new AudioSystem();
         MakeCurrent();
     }
 
@@ -51,6 +52,7 @@ public sealed class World : IDisposable
     /// <summary>What the last frame asked to draw; hosts present it.</summary>
     public DrawList Draw { get; }
     public AnimationSystem Animation { get; }
+    public AudioSystem Audio { get; }
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
 
@@ -74,6 +76,7 @@ public sealed class World : IDisposable
         Input.BeginFrame();
         Resources.Poll();
         Scenes.Poll();
+        Audio.Advance(Time.UnscaledDeltaTime);
         RaisePolling();
         Behaviours.RunStarts();
         Behaviours.RunUpdate();

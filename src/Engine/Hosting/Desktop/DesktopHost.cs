@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key
         Raylib.SetTargetFPS(_settings.TargetFrameRate);
+        if (RaylibAudioDevice.Open(World.Log) is { } audio) World.Audio.AttachDevice(audio);
         try
         {
             start(World);
@@ -43,6 +44,7 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             World.Dispose();
+            World.Audio.DetachDevice();
             Raylib.CloseWindow();
         }
     }
