@@ -31,6 +31,8 @@ public sealed class World : IDisposable
         Draw = new DrawList();
         Animation = new AnimationSystem();
         Audio = new AudioSystem();
+        Rendering = new RenderingState();
+        XR = new XRState(Log);
         MakeCurrent();
     }
 
@@ -53,6 +55,8 @@ public sealed class World : IDisposable
     public DrawList Draw { get; }
     public AnimationSystem Animation { get; }
     public AudioSystem Audio { get; }
+    public RenderingState Rendering { get; }
+    public XRState XR { get; }
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
 
@@ -77,6 +81,7 @@ public sealed class World : IDisposable
         Resources.Poll();
         Scenes.Poll();
         Audio.Advance(Time.UnscaledDeltaTime);
+        XR.Poll(Input, Time.UnscaledDeltaTime);
         RaisePolling();
         Behaviours.RunStarts();
         Behaviours.RunUpdate();

@@ -13,6 +13,7 @@ internal static class AssetReaders
         new(typeof(Material), [".material.json"], f => ReadMaterial(f)),
         new(typeof(AnimatorControllerAsset), [".controller.json"], f => new AnimatorControllerAsset(File.ReadAllText(f))),
         new(typeof(AnimationClip), [".anim.json"], f => AnimationClip.Parse(File.ReadAllText(f), Path.GetFileName(f)[..^".anim.json".Length])),
+        new(typeof(Mesh), [".obj"], f => ObjReader.Read(File.ReadAllText(f), Path.GetFileNameWithoutExtension(f))),
         new(typeof(DataAsset), [".json"], f => new DataAsset(File.ReadAllText(f))),
         new(typeof(Texture2D), [".png", ".jpg", ".jpeg"], ReadTexture),
         new(typeof(Sprite), [".png", ".jpg", ".jpeg"], f => new Sprite(ReadTexture(f))),
@@ -77,6 +78,9 @@ internal static class AssetReaders
         {
             case JsonValueKind.Number: material.SetFloat(p.Name, p.Value.GetSingle()); break;
             case JsonValueKind.String when Color.TryParseHex(p.Value.GetString(), out var c): material.SetColor(p.Name, c); break;
+            case JsonValueKind.Object when p.Value.TryGetProperty("texture", out var t) && t.GetString() is { } path:
+                material.TexturePaths[p.Name] = path;
+                break;
             case JsonValueKind.Array:
                 var v = p.Value.EnumerateArray().Select(e => e.GetSingle()).Concat(Enumerable.Repeat(0f, 4)).Take(4).ToArray();
                 material.SetVector(p.Name, new System.Numerics.Vector4(v[0], v[1], v[2], v[3]));
