@@ -13,6 +13,7 @@ internal static class AssetReaders
         new(typeof(Material), [".material.json"], f => ReadMaterial(f)),
         new(typeof(AnimatorControllerAsset), [".controller.json"], f => new AnimatorControllerAsset(File.ReadAllText(f))),
         new(typeof(AnimationClip), [".anim.json"], f => AnimationClip.Parse(File.ReadAllText(f), Path.GetFileName(f)[..^".anim.json".Length])),
+        new(typeof(RenderTexture), [".rendertexture.json"], ReadRenderTexture),
         new(typeof(Mesh), [".obj"], f => ObjReader.Read(File.ReadAllText(f), Path.GetFileNameWithoutExtension(f))),
         new(typeof(DataAsset), [".json"], f => new DataAsset(File.ReadAllText(f))),
         new(typeof(Texture2D), [".png", ".jpg", ".jpeg"], ReadTexture),
@@ -56,6 +57,17 @@ internal static class AssetReaders
             return new AudioClip(Path.GetFileNameWithoutExtension(file), samples, (int)wave.Channels, (int)wave.SampleRate);
         }
         finally { Raylib.UnloadWave(wave); }
+    }
+
+    private static RenderTexture ReadRenderTexture(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var root = doc.RootElement;
+        int Int(string name, int fallback) => root.TryGetProperty(name, out var v) && v.TryGetInt32(out var i) ? i : fallback;
+        return new RenderTexture(Int("width", 256), Int("height", 256), Int("depth", 24))
+        {
+            Name = Path.GetFileName(file)[..^".rendertexture.json".Length],
+        };
     }
 
     private static Material ReadMaterial(string file)

@@ -70,6 +70,19 @@ public class MaterialAndShaderTests : IDisposable
         Assert.Equal(4, asTexture.Width);
     }
 
+    [Fact]
+    public void A_render_texture_asset_is_one_object_whether_asked_for_as_render_texture_or_texture()
+    {
+        _t.WriteContent("Resources/RT/Screen.rendertexture.json", """{ "width": 64, "height": 32 }""");
+        _t.WriteContent("Resources/RT/Show.material.json", """{ "shader": "Unlit/Texture", "properties": { "_MainTex": { "texture": "RT/Screen" } } }""");
+        var asTexture = Resources.Load<Texture2D>("RT/Screen");
+        var asTarget = Resources.Load<RenderTexture>("RT/Screen");
+        Assert.NotNull(asTarget);
+        Assert.Same(asTarget, asTexture);
+        Assert.Same(asTarget, Resources.Load<Material>("RT/Show")!.MainTexture);
+        Assert.Equal((64, 32, 24), (asTarget!.Width, asTarget.Height, asTarget.Depth));
+    }
+
     internal static byte[] Png2x2() => Convert.FromBase64String(
         "iVBORw0KGgoAAAANSUhEUgAAAAIAAAACCAYAAABytg0kAAAADklEQVR4nGP4DwUMMAYAj4IP8TylVlEAAAAASUVORK5CYII=");
 }
