@@ -16,7 +16,8 @@ internal static class AnimationEventWindow
                 if ((inclusive ? e.Time >= from : e.Time > from) && e.Time <= to) hits.Add((e.Time, e));
                 continue;
             }
-            var k = MathF.Ceiling((from - e.Time) / clip.Length);
+            // Occurrences are e, e + L, e + 2L ...: an event at the end of a loop first fires after one pass.
+            var k = MathF.Max(0f, MathF.Ceiling((from - e.Time) / clip.Length));
             for (var at = e.Time + k * clip.Length; at <= to && hits.Count < MaxPerFrame; at += clip.Length)
                 if (inclusive ? at >= from : at > from) hits.Add((at, e));
         }
