@@ -57,7 +57,8 @@ public sealed class DesktopHost : IDisposable
             if (_settings.MaxFrames is { } max && frame > max) break;
             TrackWindow();
             RaylibInput.Poll(World.Input);
-            var dt = first ? 1f / _settings.TargetFrameRate : Raylib.GetFrameTime();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var dt = first || _settings.TargetFrameRate <= 0 && Raylib.GetFrameTime() <= 0 ? 1f / 60f : Raylib.GetFrameTime();
             first = false;
             _settings.Script?.BeforeFrame(frame, World.Time.UnscaledTime + dt);
             World.BeginFrame(dt);
@@ -66,6 +67,7 @@ public sealed class DesktopHost : IDisposable
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path);
             Raylib.EndDrawing();
             World.EndFrame();
+            _settings.FrameMeasured?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
 
