@@ -310,6 +310,7 @@ public sealed class ImageTracker : IDisposable
         state.RawCorners = raw;
         state.Corners = smooth;
         state.Inliers = t.Track.Inliers;
+        state.LastSeenFrame = _frameIndex;
         if (PoseSolver.TrySolve(smooth, state.PhysicalWidth, state.PhysicalHeight, Intrinsics, out var pose))
             state.Pose = pose;
         if (state.Status == TargetStatus.NotFound && t.Hits >= _settings.FoundAfterFrames)

@@ -33,6 +33,9 @@ public sealed class TargetState
 
     public TargetPose Pose { get; internal set; }
 
+    /// <summary>Index of the latest frame in which the target was seen (detected or tracked); −1 before that.</summary>
+    public long LastSeenFrame { get; internal set; } = -1;
+
     /// <summary>Point correspondences that supported the latest estimate.</summary>
     public int Inliers { get; internal set; }
 }

@@ -112,11 +112,23 @@ public sealed class PrintSceneRenderer : IDisposable
         Cv2.WarpPerspective(source, _frame, m, new Size(Width, Height), InterpolationFlags.Linear, BorderTypes.Transparent);
     }
 
+    /// <summary>A print pixel's position in camera coordinates (metres).</summary>
+    public Vector3 PointInCamera(SceneShot shot, float u, float v)
+    {
+        var r = Rotation(shot);
+        var plane = new Vector3((u - _printWidth / 2f) * _metresPerPixel, (v - _printHeight / 2f) * _metresPerPixel, 0);
+        return Vector3.Transform(plane, r) + shot.Position;
+    }
+
+    /// <summary>Rotation from print to camera coordinates, for row vectors.</summary>
+    public static Matrix4x4 Rotation(SceneShot shot) =>
+        Matrix4x4.CreateRotationX(shot.PitchDegrees * MathF.PI / 180)
+        * Matrix4x4.CreateRotationY(shot.YawDegrees * MathF.PI / 180)
+        * Matrix4x4.CreateRotationZ(shot.RollDegrees * MathF.PI / 180);
+
     private double[,] PrintToImage(SceneShot shot)
     {
-        var r = Matrix4x4.CreateRotationX(shot.PitchDegrees * MathF.PI / 180)
-              * Matrix4x4.CreateRotationY(shot.YawDegrees * MathF.PI / 180)
-              * Matrix4x4.CreateRotationZ(shot.RollDegrees * MathF.PI / 180);
+        var r = Rotation(shot);
         // Row-vector convention: column j of the rotation is the row j of the matrix.
         var r1 = new Vector3(r.M11, r.M12, r.M13);
         var r2 = new Vector3(r.M21, r.M22, r.M23);
