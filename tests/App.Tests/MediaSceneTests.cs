@@ -1,0 +1,44 @@
+namespace Corvana.Tests;
+
+/// <summary>The media scene in a real window: skybox, a playing video on a quad, a model seen through a render texture.</summary>
+public class MediaSceneTests
+{
+    private static Png Shot(string dir, int frame)
+    {
+        var shot = Path.Combine(dir, $"media-{frame}.png");
+        var result = AppProcess.Run(["--scene", "media", "--frames", (frame + 2).ToString(), "--screenshot", $"{shot}@{frame}", "--data-dir", Path.Combine(dir, "data")]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.DoesNotContain("[error]", result.Output + result.Errors);
+        return Png.Load(shot);
+    }
+
+    [Fact]
+    public void Video_plays_on_its_quad_and_the_model_camera_fills_its_render_texture()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvana-media-").FullName;
+        try
+        {
+            var early = Shot(dir, 40);
+            var late = Shot(dir, 140);
+
+            // The gradient sky is lighter towards the horizon.
+            var top = early.At(270, 5);
+            Assert.True(top.B > top.R + 40, $"sky colour at the top, got {top}");
+
+            // The video quad (upper middle) shows drifting bars and a moving disc: it changes.
+            var changed = 0;
+            for (var y = 100; y < 330; y += 3)
+                for (var x = 60; x < 480; x += 3)
+                    if (!Png.Near(early.At(x, y), late.At(x, y), 30)) changed++;
+            Assert.True(changed > 1000, $"video region changed in {changed} sampled pixels");
+            var saturated = early.Count(60, 100, 480, 300, p => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 150);
+            Assert.True(saturated > 5000, $"colour bars drawn ({saturated} saturated pixels)");
+
+            // The model quad (lower left) holds the model camera's clear colour around a red gem.
+            Assert.True(Png.Near((0x1B, 0x24, 0x33), late.At(35, 440), 12), $"model camera background, got {late.At(35, 440)}");
+            var gem = late.Count(60, 440, 300, 720, p => p.R > p.G + 40 && p.R > p.B + 30);
+            Assert.True(gem > 2000, $"gem drawn into the render texture ({gem} red pixels)");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
