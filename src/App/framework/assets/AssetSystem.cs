@@ -1,0 +1,186 @@
+using Corvana.Engine;
+using Tarnwick.Injection;
+
+namespace Tarnwick.Assets;
+
+/// <summary>
+/// Loads resources in batches through the engine's asynchronous loads and shares each asset among
+/// its claims with a count; the last claim given back releases it (templates are never released one
+/// by one). Finished batches are delivered from <see cref="Update"/>, newest first.
+/// </summary>
+/// <remarks>
+/// Disposing the handle of a batch that has not been delivered cancels it: the claims it has counted
+/// so far are given back, the loads still running are not counted when they finish (an asset nobody
+/// else claims or loads is released), and the callback never runs. Giving back a path that holds no
+/// claim is a warning and changes nothing, so no count goes below zero. An entry whose load found
+/// nothing holds null; releasing it only removes it.
+/// </remarks>
+[InjectableSystem(InjectableSystem.SystemType.InGame | InjectableSystem.SystemType.Mock)]
+public sealed class AssetSystem : IAssetSystem, ISystemBehaviour
+{
+    /// <summary>One shared asset and its number of open claims.</summary>
+    public sealed class AssetCount(Asset? asset)
+    {
+        public Asset? Object { get; } = asset;
+        public int Count { get; set; }
+    }
+
+    /// <summary>A batch waiting for delivery.</summary>
+    public interface IAssetLoadingRequest
+    {
+        /// <summary>Takes in what finished; true when every asset of the batch is available.</summary>
+        bool Update();
+        void Dispatch();
+        bool IsCancelled { get; }
+        bool IsLoading(string path);
+        void Cancel();
+    }
+
+    /// <summary>The batch of one <see cref="Load{T}"/> call.</summary>
+    public sealed class AssetLoadingRequest<T> : IAssetLoadingRequest where T : class
+    {
+        private readonly OnAssetLoaded<T> onLoaded;
+        private readonly Dictionary<string, T?> assets = new();
+        private readonly Dictionary<ResourceRequest, string> requestToKey = new();
+        private readonly Dictionary<string, AssetCount> loadedAssets;
+        private readonly AssetSystem owner;
+        private readonly HashSet<string> counted = new();
+
+        internal AssetLoadingRequest(ISet<string> toLoad, Dictionary<string, AssetCount> loadedAssets, OnAssetLoaded<T> onLoaded, AssetSystem owner)
+        {
+            this.onLoaded = onLoaded;
+            this.loadedAssets = loadedAssets;
+            this.owner = owner;
+            var resources = World.Require().Resources;
+            foreach (var path in toLoad)
+            {
+                if (loadedAssets.TryGetValue(path, out var entry))
+                {
+                    entry.Count++;
+                    counted.Add(path);
+                    assets[path] = entry.Object as T;
+                }
+                else requestToKey[resources.LoadAsync(path, typeof(T))] = path;
+            }
+        }
+
+        public bool IsCancelled { get; private set; }
+
+        public bool Update()
+        {
+            var complete = true;
+            foreach (var (load, path) in requestToKey)
+            {
+                if (!load.IsDone) { complete = false; continue; }
+                if (assets.ContainsKey(path)) continue;
+                if (IsCancelled) { Settle(path, load.Asset); continue; }
+                assets[path] = load.Asset as T;
+                if (loadedAssets.TryGetValue(path, out var entry)) entry.Count++;
+                else loadedAssets[path] = new AssetCount(load.Asset) { Count = 1 };
+                counted.Add(path);
+            }
+            return complete;
+        }
+
+        public void Dispatch() => onLoaded(assets);
+
+        public bool IsLoading(string path) => !IsCancelled && requestToKey.ContainsValue(path) && !assets.ContainsKey(path);
+
+        public void Cancel()
+        {
+            if (IsCancelled) return;
+            IsCancelled = true;
+            foreach (var path in counted) owner.GiveBack(path);
+            counted.Clear();
+        }
+
+        // A load that finished after its batch was cancelled claims nothing.
+        private void Settle(string path, Asset? asset)
+        {
+            assets[path] = null;
+            if (!loadedAssets.ContainsKey(path) && !owner.IsLoadingElsewhere(path)) Release(asset);
+        }
+    }
+
+    private readonly Dictionary<string, AssetCount> loadedAssets = new();
+    private readonly List<IAssetLoadingRequest> loadingRequests = new();
+    private readonly Dictionary<AssetHandle, IAssetLoadingRequest> pending = new(ReferenceEqualityComparer.Instance);
+
+    public AssetHandle Load<T>(ISet<string> toLoad, OnAssetLoaded<T> onComplete) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(toLoad);
+        ArgumentNullException.ThrowIfNull(onComplete);
+        var request = new AssetLoadingRequest<T>(toLoad, loadedAssets, onComplete, this);
+        var handle = new AssetHandle(toLoad, this);
+        loadingRequests.Add(request);
+        pending[handle] = request;
+        return handle;
+    }
+
+    public void Unload(ISet<string> toUnload)
+    {
+        foreach (var path in toUnload) GiveBack(path);
+    }
+
+    /// <summary>The number of open claims on <paramref name="path"/>; 0 when it is not in the table.</summary>
+    public int GetClaimCount(string path) => loadedAssets.TryGetValue(path, out var entry) ? entry.Count : 0;
+
+    public bool IsInTable(string path) => loadedAssets.ContainsKey(path);
+
+    public int PendingBatches => loadingRequests.Count;
+
+    public void Update(float dt)
+    {
+        for (var i = loadingRequests.Count - 1; i >= 0; i--)
+        {
+            var request = loadingRequests[i];
+            if (!request.Update()) continue;
+            loadingRequests.Remove(request);
+            ForgetHandleOf(request);
+            if (request.IsCancelled) continue;
+            try { request.Dispatch(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    public void LateUpdate(float dt) { }
+    public void OnQuit() { }
+    public void OnPause(bool b) { }
+    public void OnFocus(bool b) { }
+
+    /// <summary>Cancels the batch of <paramref name="handle"/> when it has not been delivered; false when it has.</summary>
+    internal bool Cancel(AssetHandle handle)
+    {
+        if (!pending.Remove(handle, out var request)) return false;
+        request.Cancel();
+        return true;
+    }
+
+    internal void GiveBack(string path)
+    {
+        if (!loadedAssets.TryGetValue(path, out var entry))
+        {
+            Log.Warning($"Asset \"{path}\" was given back but holds no claim");
+            return;
+        }
+        entry.Count--;
+        if (entry.Count > 0) return;
+        Release(entry.Object);
+        loadedAssets.Remove(path);
+    }
+
+    private bool IsLoadingElsewhere(string path) => loadingRequests.Any(r => r.IsLoading(path));
+
+    private void ForgetHandleOf(IAssetLoadingRequest request)
+    {
+        foreach (var (handle, r) in pending)
+            if (ReferenceEquals(r, request)) { pending.Remove(handle); return; }
+    }
+
+    // Templates can't be released one by one: instances made from them may still refer to them.
+    private static void Release(Asset? asset)
+    {
+        if (asset is null or Template) return;
+        World.Current?.Resources.UnloadAsset(asset);
+    }
+}
