@@ -7,7 +7,7 @@ public sealed class Dummy : Behaviour
 {
     [FilePath, SerializeField] private string _gamePath = "";
     [SerializeField] private string _field1 = "";
-    [SerializeField] private int _field2;
+    [SerializeField] private int _field2 = 0;
 
     public string GamePath => _gamePath;
 
