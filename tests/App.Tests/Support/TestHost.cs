@@ -1,0 +1,64 @@
+using Corvana.Engine;
+
+namespace Corvana.App.Tests;
+
+/// <summary>A headless host over a temporary content and data folder, removed afterwards.</summary>
+public sealed class TestHost : IDisposable
+{
+    public TestHost(float frameTime = 1f / 60f)
+    {
+        Root = Directory.CreateTempSubdirectory("corvana-test-").FullName;
+        Directory.CreateDirectory(ContentPath);
+        Host = new HeadlessHost(new WorldOptions { ContentPath = ContentPath, PersistentDataPath = DataPath }, frameTime);
+        World.Log.WriteToConsole = false;
+        World.Log.Subscribe((m, _, l) => { lock (Logged) Logged.Add((l, m)); });
+    }
+
+    public string Root { get; }
+    public string ContentPath => Path.Combine(Root, "content");
+    public string DataPath => Path.Combine(Root, "data");
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public List<(LogLevel Level, string Message)> Logged { get; } = new();
+
+    public IEnumerable<string> Errors => Logged.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Warnings => Logged.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+    public IEnumerable<string> Infos => Logged.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
+
+    public void Step(float? seconds = null) => Host.Step(seconds);
+    public void Steps(int frames) => Host.Steps(frames);
+
+    /// <summary>Writes a content file (path relative to the content folder).</summary>
+    public string WriteContent(string relativePath, string text)
+    {
+        var path = Path.Combine(ContentPath, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public void WriteContent(string relativePath, byte[] bytes)
+    {
+        var path = Path.Combine(ContentPath, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>Steps until the condition holds; returns the number of frames it took.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 1; i <= maxFrames; i++)
+        {
+            Step();
+            if (condition()) return i;
+            Thread.Sleep(1);
+        }
+        throw new TimeoutException("The condition didn't hold within the frame limit.");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
