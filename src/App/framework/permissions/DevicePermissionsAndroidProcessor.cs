@@ -34,8 +34,8 @@ public sealed class DevicePermissionsAndroidProcessor : Behaviour
 
     private IEnumerator RequestSequence()
     {
-        var platform = Platform ?? DesktopPermissionPlatform.ForCurrentApplication();
         yield return null;
+        var platform = Platform ?? DesktopPermissionPlatform.ForCurrentApplication();
         var permissions_ok = true;
         foreach (var permission in Permissions)
         {

@@ -39,14 +39,18 @@ public sealed class AssetSystemTests : IDisposable
     [Fact]
     public void Delivery_waits_for_a_later_frame_and_batches_finishing_together_arrive_newest_first()
     {
+        Load("fresh", "Text/a");
+        Assert.Empty(_delivered);
+        _t.StepUntil(() => _delivered.Count > 0);
+        Assert.Equal(["fresh:Text/a=asset"], _delivered);
+        LoadedThenStep("Text/b");
+
         Load("first", "Text/a");
         Load("second", "Text/b");
-        Assert.Empty(_delivered);
-
-        _t.StepUntil(() => _delivered.Count > 0);
+        _t.Step();
 
         Assert.Equal(["second:Text/b=asset", "first:Text/a=asset"], _delivered);
-        Assert.Equal(1, _assets.GetClaimCount("Text/a"));
+        Assert.Equal(2, _assets.GetClaimCount("Text/a"));
     }
 
     [Fact]
