@@ -11,7 +11,8 @@ public class LoaderStateMachine<T> : StateMachine<T, LoaderState> where T : stru
 {
     protected bool load;
 
-    public LoaderStateMachine(StateDefinitionList<T, LoaderState> data) : base(data) => Load = true;
+    /// <summary>Starts in loading mode; the stages are marked when <see cref="Load"/> is set (a Load state does it on entry).</summary>
+    public LoaderStateMachine(StateDefinitionList<T, LoaderState> data) : base(data) => load = true;
 
     /// <summary>Loading (true) or unloading; setting it marks every stage now in the list.</summary>
     public bool Load

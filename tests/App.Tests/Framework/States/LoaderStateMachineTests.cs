@@ -95,13 +95,16 @@ public sealed class LoaderStateMachineTests : IDisposable
     {
         var stages = new StateDefinitionList<Keys, LoaderState> { { Keys.A, _s1 } };
         var loader = new LoaderStateMachine<Keys>(stages);
-        Assert.True(_s1.Marked);
+        Assert.True(loader.Load);
+        Assert.False(_s1.Marked);
 
+        loader.Load = true;
         var late = new RecordingStage("late", _calls);
         stages.Add(Keys.B, late);
         loader.StartFirst();
         loader.Update(0f);
 
+        Assert.True(_s1.Marked);
         Assert.Equal(["s1.OnLoad", "late.OnUnload"], _calls);
     }
 }
