@@ -13,7 +13,8 @@ namespace Tarnwick.Assets;
 /// so far are given back, the loads still running are not counted when they finish (an asset nobody
 /// else claims or loads is released), and the callback never runs. Giving back a path that holds no
 /// claim is a warning and changes nothing, so no count goes below zero. An entry whose load found
-/// nothing holds null; releasing it only removes it.
+/// nothing holds null; releasing it only removes it. An asset whose last claim goes while another
+/// batch is still loading the same path is not released: that batch receives the same asset.
 /// </remarks>
 [InjectableSystem(InjectableSystem.SystemType.InGame | InjectableSystem.SystemType.Mock)]
 public sealed class AssetSystem : IAssetSystem, ISystemBehaviour
@@ -165,8 +166,9 @@ public sealed class AssetSystem : IAssetSystem, ISystemBehaviour
         }
         entry.Count--;
         if (entry.Count > 0) return;
-        Release(entry.Object);
         loadedAssets.Remove(path);
+        // A batch still loading the path will be handed this same engine asset; it must stay alive.
+        if (!IsLoadingElsewhere(path)) Release(entry.Object);
     }
 
     private bool IsLoadingElsewhere(string path) => loadingRequests.Any(r => r.IsLoading(path));

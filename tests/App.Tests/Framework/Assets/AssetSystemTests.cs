@@ -174,6 +174,33 @@ public sealed class AssetSystemTests : IDisposable
     }
 
     [Fact]
+    public void An_asset_given_back_while_another_batch_is_still_loading_it_stays_alive_for_that_batch()
+    {
+        var assetDriver = EngineObject.FindObjectOfType<Driver>()!;
+        var early = new SceneObject("Early").AddComponent<Driver>();
+        // Re-enabling moves the asset system's driver behind the early one in the frame.
+        assetDriver.Enabled = false;
+        assetDriver.Enabled = true;
+        AssetHandle? first = null;
+        Asset? second = null;
+        first = Load<Asset>("first", new HashSet<string> { "Text/a" }, _ => first!.Dispose());
+        var started = false;
+        early.Each = () =>
+        {
+            // The first batch's engine load has just finished; the asset system sees it later this frame.
+            if (started || _t.World.Resources.PendingCount > 0) return;
+            started = true;
+            Load<Asset>("second", new HashSet<string> { "Text/a" }, a => second = a["Text/a"]);
+        };
+
+        _t.StepUntil(() => second is not null);
+
+        Assert.Equal(["first:Text/a=asset", "second:Text/a=asset"], _delivered);
+        Assert.False(second!.IsDestroyed);
+        Assert.Equal(1, _assets.GetClaimCount("Text/a"));
+    }
+
+    [Fact]
     public void Giving_back_a_path_without_a_claim_is_a_warning_and_counts_never_go_negative()
     {
         _assets.Unload(new HashSet<string> { "Text/a" });
