@@ -4,6 +4,8 @@ namespace Corvana.Engine;
 public sealed class TemplateSpawner : Behaviour
 {
     public Template? Template { get; set; }
+    /// <summary>Spawn as a scene root instead of a child (3D content kept out of a canvas's scaling).</summary>
+    public bool AtRoot { get; set; }
     public SceneObject? Spawned { get; private set; }
 
     protected override void Awake()
@@ -13,6 +15,6 @@ public sealed class TemplateSpawner : Behaviour
             Log.Hub.Error("TemplateSpawner has no template.", this);
             return;
         }
-        Spawned = SceneObject.Instantiate(Template, Transform);
+        Spawned = SceneObject.Instantiate(Template, AtRoot ? null : Transform);
     }
 }
