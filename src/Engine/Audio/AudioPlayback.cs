@@ -52,6 +52,11 @@ internal sealed class AudioPlayback(AudioClip clip, IAudioVoice? voice) : IDispo
     /// <summary>Moves the clock on; false once a clip that doesn't loop has ended.</summary>
     public bool Advance(float dt, float pitch, bool loop)
     {
+        if (Clip.IsDestroyed)
+        {
+            Stop(); // unloaded while playing
+            return false;
+        }
         if (!IsPlaying) return Scheduled;
         if (_delay > 0)
         {

@@ -5,6 +5,7 @@ namespace Corvana.Engine;
 /// <summary>A clip's samples uploaded to the audio device; voices play aliases of it.</summary>
 internal sealed class ClipSound : IDisposable
 {
+    private readonly List<RaylibAudioVoice> _voices = new();
     private bool _disposed;
 
     private ClipSound(Sound sound) => Sound = sound;
@@ -28,10 +29,21 @@ internal sealed class ClipSound : IDisposable
         }
     }
 
+    /// <summary>A voice sharing this clip's samples.</summary>
+    public RaylibAudioVoice? NewVoice()
+    {
+        if (!IsValid) return null;
+        var voice = new RaylibAudioVoice(Raylib.LoadSoundAlias(Sound), v => _voices.Remove(v));
+        _voices.Add(voice);
+        return voice;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        // Aliases read this sound's samples: they go first, or the mixer would read freed memory.
+        foreach (var voice in _voices.ToArray()) voice.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.UnloadSound(Sound);
     }
 }

@@ -23,7 +23,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             clip.DeviceData = sound;
             _clipSounds.Add(sound);
         }
-        return sound.IsValid ? new RaylibAudioVoice(Raylib.LoadSoundAlias(sound.Sound)) : null;
+        return sound.NewVoice();
     }
 
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);

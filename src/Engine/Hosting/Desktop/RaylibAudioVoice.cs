@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Corvana.Engine;
 
-internal sealed class RaylibAudioVoice(Sound alias) : IAudioVoice
+internal sealed class RaylibAudioVoice(Sound alias, Action<RaylibAudioVoice> released) : IAudioVoice
 {
     private bool _disposed;
 
@@ -18,7 +18,12 @@ internal sealed class RaylibAudioVoice(Sound alias) : IAudioVoice
     public void Dispose()
     {
         if (_disposed) return;
-        if (Raylib.IsAudioDeviceReady()) Raylib.UnloadSoundAlias(alias);
         _disposed = true;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
+        released(this);
     }
 }
