@@ -41,4 +41,37 @@ public class MediaSceneTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Headset_mode_draws_the_scene_once_per_eye_through_the_lens()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvana-media-vr-").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "vr.script");
+            File.WriteAllText(script, "10 key v\n");
+            var shot = Path.Combine(dir, "vr.png");
+            var result = AppProcess.Run(["--scene", "media", "--frames", "62", "--screenshot", $"{shot}@60", "--script", script, "--data-dir", Path.Combine(dir, "data")]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+            Assert.DoesNotContain("[error]", result.Output + result.Errors);
+            var png = Png.Load(shot);
+
+            // The lens pass leaves the corners of each eye black.
+            foreach (var (x, y) in new[] { (2, 2), (267, 2), (272, 957), (537, 957) })
+                Assert.True(Png.Near((0, 0, 0), png.At(x, y), 8), $"corner ({x}, {y}) black, got {png.At(x, y)}");
+            // Both eyes see the same scene: the same colours at the same place in each half.
+            var alike = 0;
+            var samples = 0;
+            for (var y = 100; y < 860; y += 10)
+                for (var x = 30; x < 240; x += 10)
+                {
+                    samples++;
+                    if (Png.Near(png.At(x, y), png.At(x + 270, y), 40)) alike++;
+                }
+            Assert.True(alike > samples * 0.7, $"{alike} of {samples} samples alike in both eyes");
+            var sky = png.At(135, 60);
+            Assert.True(sky.B > sky.R + 30, $"sky in the left eye, got {sky}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
