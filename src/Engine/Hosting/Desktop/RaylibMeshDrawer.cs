@@ -11,14 +11,17 @@ internal static class RaylibMeshDrawer
         Rlgl.SetTexture(id);
         for (var i = 0; i + 2 < vertices.Length; i += 3)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.CheckRenderBatchLimit(4);
+            // A triangle goes in as a quad with its last corner twice: switching rlgl to triangle mode
+            // would drop the bound texture, and everything else raylib draws is quads.
+            Rlgl.Begin(DrawMode.Quads);
             var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
             // Faces are culled by winding; emit every triangle counter-clockwise on screen.
             var cross = (b.Position.X - a.Position.X) * (c.Position.Y - a.Position.Y) - (b.Position.Y - a.Position.Y) * (c.Position.X - a.Position.X);
             if (cross > 0) (b, c) = (c, b);
             Vertex(a);
             Vertex(b);
+            Vertex(c);
             Vertex(c);
             Rlgl.End();
         }
