@@ -99,7 +99,10 @@ public static class RichText
         {
             if (_text.Length == 0) return;
             var style = (_bold > 0 ? FontStyle.Bold : 0) | (_italic > 0 ? FontStyle.Italic : 0);
-            _spans.Add(new TextSpan(_text.ToString(), style, _colors.Count > 0 ? _colors.Peek() : null, _sizes.Count > 0 ? _sizes.Peek() : null));
+            var span = new TextSpan(_text.ToString(), style, _colors.Count > 0 ? _colors.Peek() : null, _sizes.Count > 0 ? _sizes.Peek() : null);
+            // Tags that change nothing (a stray close, </b><b>) don't split the text.
+            if (_spans.Count > 0 && _spans[^1] with { Text = span.Text } == span) _spans[^1] = _spans[^1] with { Text = _spans[^1].Text + span.Text };
+            else _spans.Add(span);
             _text.Clear();
         }
 
