@@ -28,7 +28,17 @@ public sealed class FontLibrary
     public IReadOnlyList<FontFace> Regular => _chains[FontStyle.Normal];
     /// <summary>The face whose metrics set the line height.</summary>
     public FontFace? Primary => Regular.Count > 0 ? Regular[0] : null;
-    public int Version => _chains.Values.SelectMany(c => c).Distinct().Sum(f => f.AtlasVersion);
+    /// <summary>Changes when any face repacks its atlas, so cached layouts know their atlas rectangles moved.</summary>
+    public int Version
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var chain in _chains.Values)
+                foreach (var face in chain) sum += face.AtlasVersion;
+            return sum;
+        }
+    }
 
     public IReadOnlyList<FontFace> Chain(FontStyle style) => _chains[style];
 

@@ -9,7 +9,8 @@ namespace Corvana.Engine;
 public sealed class Label : Graphic, ILayoutElement
 {
     private const float ItalicShear = 0.2f;
-    private LayoutCache _cache;
+    // Layout groups ask for the unwrapped width and the wrapped height each pass, and drawing for the wrapped layout.
+    private readonly List<LayoutCache> _cache = new(3);
 
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 24f;
@@ -49,9 +50,11 @@ public sealed class Label : Graphic, ILayoutElement
         var fonts = UiWorld.Of(SceneObject.World).Fonts;
         var rect = RectTransform.Rect;
         var key = new LayoutKey(Text ?? "", FontSize, FontStyle, width, rect.Height, wrap, Alignment, RichText, LineSpacing, Color, fonts.Version);
-        if (_cache.Key == key && _cache.Result is not null) return _cache.Result;
+        foreach (var entry in _cache)
+            if (entry.Key == key) return entry.Result;
         var result = TextLayouter.Layout(GetSpans(), new TextSettings(FontSize, Color, width, rect.Height, wrap, Alignment, LineSpacing), fonts);
-        _cache = new LayoutCache(key, result);
+        if (_cache.Count == 3) _cache.RemoveAt(0);
+        _cache.Add(new LayoutCache(key, result));
         return result;
     }
 
@@ -104,5 +107,5 @@ public sealed class Label : Graphic, ILayoutElement
 
     private readonly record struct LayoutKey(string Text, float Size, FontStyle Style, float Width, float Height, bool Wrap, TextAnchor Alignment, bool Rich, float Spacing, Color Color, int FontVersion);
 
-    private readonly record struct LayoutCache(LayoutKey Key, TextLayoutResult? Result);
+    private readonly record struct LayoutCache(LayoutKey Key, TextLayoutResult Result);
 }
