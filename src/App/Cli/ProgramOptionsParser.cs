@@ -85,8 +85,9 @@ internal static partial class ProgramOptionsParser
     {
         error = null;
         var at = value.LastIndexOf('@');
-        if (at < 0) return o with { ScreenshotPath = value };
-        var frameText = value[(at + 1)..];
+        var frameText = at < 0 ? "" : value[(at + 1)..];
+        // Only a number after the last '@' is a frame; otherwise the '@' belongs to the path.
+        if (frameText.Length == 0 || !frameText.All(char.IsAsciiDigit)) return o with { ScreenshotPath = value };
         if (!int.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame <= 0 || at == 0)
             error = $"--screenshot needs PATH or PATH@FRAME with a positive frame, not \"{value}\".";
         return o with { ScreenshotPath = value[..at], ScreenshotFrame = frame };

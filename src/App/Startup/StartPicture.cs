@@ -28,8 +28,32 @@ public sealed class StartPicture : ScreenDrawable
     private void DrawHeart(DrawList list, Vector2 center, float size)
     {
         var r = size * 0.5f;
-        list.FillCircle(center + new Vector2(-r * 0.95f, -r * 0.3f), r, Heart);
-        list.FillCircle(center + new Vector2(r * 0.95f, -r * 0.3f), r, Heart);
-        list.FillTriangle(center + new Vector2(-r * 1.9f, -r * 0.05f), center + new Vector2(r * 1.9f, -r * 0.05f), center + new Vector2(0, r * 2.1f), Heart);
+        var left = center + new Vector2(-r * 0.95f, -r * 0.3f);
+        var right = center + new Vector2(r * 0.95f, -r * 0.3f);
+        var tip = center + new Vector2(0, r * 2.1f);
+        list.FillCircle(left, r, Heart);
+        list.FillCircle(right, r, Heart);
+        // Sides run along the tangents from the tip so the outline has no notch.
+        var leftTangent = Tangent(tip, left, r, outerIsLeft: true);
+        var rightTangent = Tangent(tip, right, r, outerIsLeft: false);
+        list.FillTriangle(leftTangent, rightTangent, tip, Heart);
+        list.FillTriangle(leftTangent, left, right, Heart);
+        list.FillTriangle(left, right, rightTangent, Heart);
+        list.FillTriangle(left, right, tip, Heart);
+    }
+
+    private static Vector2 Tangent(Vector2 from, Vector2 circle, float radius, bool outerIsLeft)
+    {
+        var toCircle = circle - from;
+        var distance = toCircle.Length();
+        var angle = MathF.Asin(Math.Clamp(radius / distance, -1f, 1f));
+        var direction = toCircle / distance;
+        var sign = outerIsLeft ? -1f : 1f;
+        // Rotate the direction towards the outside, then walk to the touching point.
+        var rotated = new Vector2(
+            direction.X * MathF.Cos(sign * angle) - direction.Y * MathF.Sin(sign * angle),
+            direction.X * MathF.Sin(sign * angle) + direction.Y * MathF.Cos(sign * angle));
+        var along = MathF.Sqrt(MathF.Max(0f, distance * distance - radius * radius));
+        return from + rotated * along;
     }
 }

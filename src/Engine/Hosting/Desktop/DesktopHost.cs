@@ -56,8 +56,10 @@ public sealed class DesktopHost : IDisposable
             var frame = World.Time.FrameCount + 1;
             if (_settings.MaxFrames is { } max && frame > max) break;
             TrackWindow();
+            ApplyFrameRate();
             RaylibInput.Poll(World.Input);
-            var dt = first ? 1f / _settings.TargetFrameRate : Raylib.GetFrameTime();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var dt = first || _settings.TargetFrameRate <= 0 && Raylib.GetFrameTime() <= 0 ? 1f / 60f : Raylib.GetFrameTime();
             first = false;
             _settings.Script?.BeforeFrame(frame, World.Time.UnscaledTime + dt);
             World.BeginFrame(dt);
@@ -66,7 +68,19 @@ public sealed class DesktopHost : IDisposable
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path);
             Raylib.EndDrawing();
             World.EndFrame();
+            _settings.FrameMeasured?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
+    }
+
+    private int _appliedFrameRate = int.MinValue;
+
+    /// <summary>The application may ask for a frame rate through Time.TargetFrameRate; -1 keeps the host's.</summary>
+    private void ApplyFrameRate()
+    {
+        var wanted = World.Time.TargetFrameRate > 0 ? World.Time.TargetFrameRate : _settings.TargetFrameRate;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
     }
 
     private void TrackWindow()

@@ -10,5 +10,8 @@ public sealed record DesktopHostSettings
     /// <summary>The frame whose picture is saved; by default the last one of <see cref="MaxFrames"/>, else the first.</summary>
     public int? ScreenshotFrame { get; init; }
     public ScriptPlayer? Script { get; init; }
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFrameRate { get; init; } = 60;
+    /// <summary>Receives each frame's wall-clock duration in milliseconds, presentation included.</summary>
+    public Action<double>? FrameMeasured { get; init; }
 }

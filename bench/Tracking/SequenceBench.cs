@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvana.Tracking.Core;
+using OpenCvSharp;
+
+namespace Corvana.Bench.Tracking;
+
+/// <summary>Runs the synthetic sequence through the tracker and prints the figures.</summary>
+internal static class SequenceBench
+{
+    private const int Width = 640, Height = 480;
+
+    public static int Run(string[] args)
+    {
+        Cv2.SetNumThreads(1);
+        bool quick = args.Contains("--quick");
+        var log = new BenchLog();
+        var fixture = PrintFixture.Load(log);
+        var k = CameraIntrinsics.FromHorizontalFov(Width, Height, 60);
+        using var renderer = fixture.Renderer(k, Width, Height);
+        var frames = SyntheticSequence.Build();
+        Console.WriteLine($"Synthetic sequence: {frames.Count} frames {Width}x{Height}, print {fixture.PrintWidthMetres * 1000:0} mm wide at {SyntheticSequence.Distance} m, " +
+                          $"hfov 60°, targets {string.Join(", ", fixture.Chest.Targets.Select(t => t.Name))}; OpenCV threads 1");
+        var image = LumaFrame.Create(Width, Height);
+
+        TrackedPass(fixture, renderer, frames, k, image);
+        DetectionOnlyPass(fixture, renderer, frames, k, image);
+        BackgroundPass(fixture, renderer, frames, k, image);
+        MemoryPass(renderer, frames, k, image, quick ? 1000 : 5000);
+        return 0;
+    }
+
+    private static void TrackedPass(PrintFixture fixture, Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image)
+    {
+        using var tracker = new ImageTracker(k, log: new BenchLog());
+        tracker.AddCollection(fixture.Chest);
+        var events = new List<TargetEvent>();
+        var metrics = new SequenceMetrics(fixture, renderer);
+        foreach (var frame in frames)
+        {
+            renderer.Render(frame.Shot, image);
+            tracker.ProcessFrame(image, frame.Time);
+            events.Clear();
+            tracker.DrainEvents(events);
+            metrics.Record(frame, tracker, events);
+        }
+        metrics.Print();
+    }
+
+    private static void DetectionOnlyPass(PrintFixture fixture, Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image)
+    {
+        using var tracker = new ImageTracker(k, log: new BenchLog());
+        tracker.AddCollection(fixture.Chest);
+        var times = new List<double>();
+        var perAngle = new SortedDictionary<int, (int Hit, int Total)>();
+        int falseFrames = 0, absentFrames = 0;
+        foreach (var frame in frames)
+        {
+            renderer.Render(frame.Shot, image);
+            var watch = Stopwatch.StartNew();
+            var found = tracker.DetectStill(image);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+            if (!frame.Shot.PrintVisible)
+            {
+                absentFrames++;
+                falseFrames += found.Count > 0 ? 1 : 0;
+                continue;
+            }
+            foreach (var target in fixture.Chest.Targets)
+            {
+                if (!fixture.InView(renderer, frame.Shot, target))
+                    continue;
+                var (hit, total) = perAngle.GetValueOrDefault(frame.Angle);
+                perAngle[frame.Angle] = (hit + (found.Any(f => f.Name == target.Name) ? 1 : 0), total + 1);
+            }
+        }
+        Console.WriteLine();
+        Console.WriteLine("Detection only (every frame searched from scratch, no tracking):");
+        Console.WriteLine($"  time per frame: {Percentiles.Summary(times)}");
+        foreach (var (angle, (hit, total)) in perAngle)
+            Console.WriteLine($"  detection rate at {angle,2}°: {100.0 * hit / total:0.0} % ({hit}/{total} target views)");
+        Console.WriteLine($"  false detections: {falseFrames} of {absentFrames} print-free frames");
+    }
+
+    /// <summary>Detection on the worker, frames paced at 30 fps as a camera would deliver them.</summary>
+    private static void BackgroundPass(PrintFixture fixture, Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image)
+    {
+        using var tracker = new ImageTracker(k, new TrackerSettings { BackgroundDetection = true }, new BenchLog());
+        tracker.AddCollection(fixture.Chest);
+        var events = new List<TargetEvent>();
+        var metrics = new SequenceMetrics(fixture, renderer);
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var frame = frames[i];
+            renderer.Render(frame.Shot, image);
+            while (clock.Elapsed.TotalSeconds < frame.Time)
+                Thread.Sleep(1);
+            tracker.ProcessFrame(image, frame.Time);
+            events.Clear();
+            tracker.DrainEvents(events);
+            metrics.Record(frame, tracker, events);
+        }
+        Console.WriteLine();
+        Console.WriteLine("Background detection (worker thread, frames paced at 30 fps):");
+        metrics.PrintBrief();
+    }
+
+    private static void MemoryPass(Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image, int count)
+    {
+        var fixture = PrintFixture.Load(new BenchLog());
+        using var tracker = new ImageTracker(k, log: new BenchLog());
+        tracker.AddCollection(fixture.Chest);
+        // A fixed pool of rendered frames keeps rendering out of the measurement.
+        var pool = frames.Where((_, i) => i % 7 == 0).Take(120).Select(f =>
+        {
+            var copy = LumaFrame.Create(Width, Height);
+            renderer.Render(f.Shot, copy);
+            return copy;
+        }).ToArray();
+        long early = 0, earlyManaged = 0;
+        var events = new List<TargetEvent>();
+        for (int i = 0; i < count; i++)
+        {
+            tracker.ProcessFrame(pool[i / 10 % pool.Length], i / 30.0);
+            events.Clear();
+            tracker.DrainEvents(events);
+            if (i == 499)
+                (early, earlyManaged) = Measure();
+        }
+        var (late, lateManaged) = Measure();
+        Console.WriteLine();
+        Console.WriteLine($"Memory over {count} frames: working set {early / 1048576.0:0.0} MB at frame 500 -> {late / 1048576.0:0.0} MB at frame {count} " +
+                          $"({(late - early) / 1048576.0:+0.0;-0.0} MB); managed heap {earlyManaged / 1048576.0:0.0} -> {lateManaged / 1048576.0:0.0} MB");
+    }
+
+    private static (long WorkingSet, long Managed) Measure()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return (process.WorkingSet64, GC.GetTotalMemory(false));
+    }
+}

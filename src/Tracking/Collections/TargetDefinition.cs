@@ -1,0 +1,36 @@
+namespace Corvana.Tracking.Collections;
+
+/// <summary>One image target: its printed size and the features precomputed from its image.</summary>
+public sealed class TargetDefinition
+{
+    public const int DescriptorBytes = 32;
+
+    public TargetDefinition(string name, float physicalWidth, int imageWidth, int imageHeight,
+        TargetKeypoint[] keypoints, byte[] descriptors)
+    {
+        if (descriptors.Length != keypoints.Length * DescriptorBytes)
+            throw new ArgumentException("descriptors must hold 32 bytes per keypoint", nameof(descriptors));
+        Name = name;
+        PhysicalWidth = physicalWidth;
+        ImageWidth = imageWidth;
+        ImageHeight = imageHeight;
+        Keypoints = keypoints;
+        Descriptors = descriptors;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Printed width in metres; the height follows from the image's aspect.</summary>
+    public float PhysicalWidth { get; }
+
+    public float PhysicalHeight => PhysicalWidth * ImageHeight / ImageWidth;
+
+    public int ImageWidth { get; }
+
+    public int ImageHeight { get; }
+
+    public TargetKeypoint[] Keypoints { get; }
+
+    /// <summary>ORB descriptors, 32 bytes per keypoint, in keypoint order.</summary>
+    public byte[] Descriptors { get; }
+}

@@ -1,0 +1,376 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Corvana.Tracking.Collections;
+using Corvana.Tracking.Detection;
+using Corvana.Tracking.Flow;
+using Corvana.Tracking.Pose;
+using OpenCvSharp;
+
+namespace Corvana.Tracking.Core;
+
+/// <summary>
+/// Image-target tracker. Call <see cref="ProcessFrame"/> once per camera frame and
+/// <see cref="DispatchEvents"/> afterwards, both on the main thread; found and lost events are raised
+/// from <see cref="DispatchEvents"/>. With background detection the expensive search runs on a worker
+/// and its results join the frame in which they arrive.
+/// </summary>
+public sealed class ImageTracker : IDisposable
+{
+    private readonly TrackerSettings _settings;
+    private readonly ITrackingLog _log;
+    private readonly List<TargetRuntime> _targets = [];
+    private readonly List<TargetEvent> _events = [];
+    private readonly List<DetectionHit> _hits = [];
+    private readonly DetectionPipeline _pipeline;
+    private readonly FlowTracker _flow;
+    private readonly DetectionWorker? _worker;
+    private Mat _previous = new();
+    private Mat _current = new();
+    private bool _hasPrevious;
+    private long _frameIndex = -1;
+    private int _framesSinceDetection = int.MaxValue / 2;
+    private int _generation;
+    private double _lastTime = double.NaN;
+    private bool _disposed;
+
+    public ImageTracker(CameraIntrinsics intrinsics, TrackerSettings? settings = null, ITrackingLog? log = null)
+    {
+        Intrinsics = intrinsics;
+        _settings = settings ?? new TrackerSettings();
+        _log = log ?? NullTrackingLog.Instance;
+        _pipeline = new DetectionPipeline(_settings);
+        _flow = new FlowTracker(_settings);
+        if (_settings.BackgroundDetection)
+            _worker = new DetectionWorker(_settings, _log);
+    }
+
+    public event Action<TargetState>? TargetFound;
+
+    public event Action<TargetState>? TargetLost;
+
+    /// <summary>The source's intrinsics; set it again when the source or its resolution changes.</summary>
+    public CameraIntrinsics Intrinsics { get; set; }
+
+    public IReadOnlyList<TargetState> Targets => _targets.ConvertAll(t => t.State);
+
+    public TrackerFrameStats LastFrame { get; private set; }
+
+    public TargetState? Find(string name) => _targets.Find(t => t.State.Name == name)?.State;
+
+    /// <summary>Adds a collection's targets; a name already present is skipped with a warning.</summary>
+    public int AddCollection(TargetCollection collection)
+    {
+        int added = 0;
+        foreach (var definition in collection.Targets)
+        {
+            if (_targets.Exists(t => t.State.Name == definition.Name))
+            {
+                _log.Warning($"Target '{definition.Name}' of collection '{collection.Name}' skipped: a target of that name is already loaded");
+                continue;
+            }
+            var model = new TargetModel(_targets.Count, definition, collection.Name);
+            _targets.Add(new TargetRuntime(model, _settings));
+            added++;
+        }
+        return added;
+    }
+
+    /// <summary>Loads a collection file and adds it; false (with the error logged) when it is rejected.</summary>
+    public bool LoadCollection(string path)
+    {
+        var result = CollectionReader.Load(path, _log);
+        if (!result.Success)
+            return false;
+        AddCollection(result.Collection);
+        return true;
+    }
+
+    /// <summary>Forgets every target; found targets are reported lost.</summary>
+    public void ClearTargets()
+    {
+        foreach (var t in _targets)
+            if (t.State.IsFound)
+                _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
+        _targets.Clear();
+        _generation++;
+    }
+
+    /// <summary>Stops tracking everything (for example when the camera switches); found targets are reported lost.</summary>
+    public void Reset()
+    {
+        foreach (var t in _targets)
+        {
+            if (t.State.IsFound)
+                _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
+            t.Track.Stop();
+            t.Hits = t.Misses = 0;
+            t.State.Status = TargetStatus.NotFound;
+        }
+        _hasPrevious = false;
+        _framesSinceDetection = int.MaxValue / 2;
+        _generation++;
+    }
+
+    /// <summary>Tracks one frame. Failures are logged and the frame is skipped; nothing is thrown.</summary>
+    public void ProcessFrame(LumaFrame frame, double timeSeconds)
+    {
+        if (_disposed)
+            return;
+        if (!frame.IsValid)
+        {
+            _log.Error($"Tracker frame skipped: invalid luminance plane ({frame.Width}x{frame.Height}, {frame.Pixels?.Length ?? 0} bytes)");
+            return;
+        }
+        var watch = Stopwatch.StartNew();
+        _frameIndex++;
+        double dt = double.IsNaN(_lastTime) ? 0 : timeSeconds - _lastTime;
+        _lastTime = timeSeconds;
+        try
+        {
+            var stats = Step(frame, dt);
+            LastFrame = stats with { TotalMilliseconds = watch.Elapsed.TotalMilliseconds };
+        }
+        catch (Exception e) when (e is OpenCVException or ExternalException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            _log.Error($"Tracker frame {_frameIndex} skipped: {e.Message}");
+            foreach (var t in _targets)
+                t.Track.Stop();
+            _hasPrevious = false;
+        }
+    }
+
+    /// <summary>Raises the found and lost events gathered since the last call, in order; returns how many.</summary>
+    public int DispatchEvents()
+    {
+        if (_events.Count == 0)
+            return 0;
+        var pending = _events.ToArray();
+        _events.Clear();
+        foreach (var e in pending)
+        {
+            try
+            {
+                (e.Kind == TargetEventKind.Found ? TargetFound : TargetLost)?.Invoke(e.Target);
+            }
+            catch (Exception ex)
+            {
+                // A subscriber's fault must not stop the other subscribers' events.
+                _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
+            }
+        }
+        return pending.Length;
+    }
+
+    /// <summary>Hands over the gathered events instead of raising them.</summary>
+    public void DrainEvents(List<TargetEvent> into)
+    {
+        into.AddRange(_events);
+        _events.Clear();
+    }
+
+    /// <summary>Detection alone on one still image, independent of the tracking state.</summary>
+    public IReadOnlyList<StillDetection> DetectStill(LumaFrame image)
+    {
+        if (!image.IsValid)
+        {
+            _log.Error($"Still detection skipped: invalid luminance plane ({image.Width}x{image.Height})");
+            return [];
+        }
+        using var mat = ToMat(image);
+        var hits = new List<DetectionHit>();
+        _pipeline.Run(mat, _targets.ConvertAll(t => t.Model), hits);
+        return hits.ConvertAll(h => new StillDetection(h.Model.State.Name, CornersOf(h.Homography, h.Model), h.Inliers));
+    }
+
+    private TrackerFrameStats Step(LumaFrame frame, double dt)
+    {
+        LoadFrame(frame);
+        bool merged = _worker is not null && MergeBackgroundDetection();
+        var stale = new List<(TargetTrack, TargetModel)>();
+        foreach (var t in _targets)
+            if (t.Track.Active && !_mergedThisFrame.Contains(t))
+                stale.Add((t.Track, t.Model));
+        if (_hasPrevious && stale.Count > 0)
+            _flow.Track(_previous, _current, stale);
+        else if (!_hasPrevious)
+            foreach (var (track, _) in stale)
+                track.Stop();
+        _mergedThisFrame.Clear();
+
+        _framesSinceDetection++;
+        bool ran = false, submitted = false;
+        double detectionMs = 0;
+        if (DetectionDue())
+        {
+            var wanted = _targets.FindAll(t => !t.Healthy).ConvertAll(t => t.Model);
+            if (wanted.Count > 0)
+                (ran, submitted, detectionMs) = Detect(wanted);
+            _framesSinceDetection = 0;
+        }
+        TopUpPoints();
+        int seen = UpdateStates(dt);
+        (_previous, _current) = (_current, _previous);
+        _hasPrevious = true;
+        return new TrackerFrameStats(_frameIndex, ran, submitted, merged, detectionMs, 0, seen);
+    }
+
+    private readonly HashSet<TargetRuntime> _mergedThisFrame = [];
+
+    private bool DetectionDue()
+    {
+        if (_targets.Count == 0)
+            return false;
+        if (_framesSinceDetection >= _settings.RedetectIntervalFrames)
+            return true;
+        bool anyActive = false;
+        foreach (var t in _targets)
+        {
+            if (t.Track.Active && !t.Healthy)
+                return true;
+            anyActive |= t.Track.Active;
+        }
+        return !anyActive;
+    }
+
+    private (bool Ran, bool Submitted, double Ms) Detect(List<TargetModel> wanted)
+    {
+        if (_worker is not null)
+            return (false, _worker.TrySubmit(_current, _frameIndex, _generation, wanted), 0);
+        var watch = Stopwatch.StartNew();
+        _pipeline.Run(_current, wanted, _hits);
+        foreach (var hit in _hits)
+            _targets[hit.Model.Index].Track.Start(hit.Homography, hit.FramePoints, hit.TargetPoints, hit.Inliers);
+        return (true, false, watch.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>Joins a finished background detection: its seeds are flowed from its frame to this one.</summary>
+    private bool MergeBackgroundDetection()
+    {
+        if (!_worker!.TryTake(out var batch) || batch is null)
+            return false;
+        try
+        {
+            if (batch.Generation != _generation || batch.Hits.Count == 0)
+                return false;
+            var fresh = new List<(TargetTrack, TargetModel)>();
+            foreach (var hit in batch.Hits)
+            {
+                var runtime = _targets[hit.Model.Index];
+                if (runtime.Healthy)
+                    continue;
+                runtime.Track.Start(hit.Homography, hit.FramePoints, hit.TargetPoints, hit.Inliers);
+                fresh.Add((runtime.Track, runtime.Model));
+                _mergedThisFrame.Add(runtime);
+            }
+            if (fresh.Count > 0)
+                _flow.Track(batch.Image, _current, fresh);
+            return fresh.Count > 0;
+        }
+        finally
+        {
+            _worker.Release();
+        }
+    }
+
+    /// <summary>A well-tracked target that has shed half its points gets new ones from its current homography.</summary>
+    private void TopUpPoints()
+    {
+        foreach (var t in _targets)
+            if (t.Healthy && t.Track.Count < _settings.TrackedCorners / 2)
+                _pipeline.Reseed(_current, t.Track, t.Model);
+    }
+
+    private int UpdateStates(double dt)
+    {
+        int seen = 0;
+        foreach (var t in _targets)
+        {
+            if (t.Track.Active)
+            {
+                seen++;
+                Observe(t, dt);
+            }
+            else
+            {
+                Miss(t);
+            }
+        }
+        return seen;
+    }
+
+    private void Observe(TargetRuntime t, double dt)
+    {
+        t.Misses = 0;
+        t.Hits++;
+        var raw = CornersOf(t.Track.Homography, t.Model);
+        if (t.State.Status == TargetStatus.NotFound && t.Hits == 1)
+            t.Smoother.Reset();
+        var smooth = t.Smoother.Filter(raw, dt);
+        var state = t.State;
+        state.RawCorners = raw;
+        state.Corners = smooth;
+        state.Inliers = t.Track.Inliers;
+        state.LastSeenFrame = _frameIndex;
+        if (PoseSolver.TrySolve(smooth, state.PhysicalWidth, state.PhysicalHeight, Intrinsics, out var pose))
+            state.Pose = pose;
+        if (state.Status == TargetStatus.NotFound && t.Hits >= _settings.FoundAfterFrames)
+        {
+            state.Status = TargetStatus.Tracked;
+            _events.Add(new TargetEvent(TargetEventKind.Found, state, _frameIndex));
+        }
+        else if (state.Status == TargetStatus.Missing)
+        {
+            state.Status = TargetStatus.Tracked;
+        }
+    }
+
+    private void Miss(TargetRuntime t)
+    {
+        t.Hits = 0;
+        if (t.State.Status == TargetStatus.NotFound)
+            return;
+        t.Misses++;
+        t.State.Status = TargetStatus.Missing;
+        if (t.Misses >= _settings.LostAfterFrames)
+        {
+            t.State.Status = TargetStatus.NotFound;
+            _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
+        }
+    }
+
+    private static TargetQuad CornersOf(double[] homography, TargetModel model)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        Homography.ApplyAll(homography, model.Corners, c);
+        return TargetQuad.FromCorners(c);
+    }
+
+    private void LoadFrame(LumaFrame frame)
+    {
+        if (_current.Width != frame.Width || _current.Height != frame.Height)
+        {
+            _current.Create(frame.Height, frame.Width, MatType.CV_8UC1);
+            _previous.Create(frame.Height, frame.Width, MatType.CV_8UC1);
+            _hasPrevious = false;
+        }
+        Marshal.Copy(frame.Pixels, 0, _current.Data, frame.Width * frame.Height);
+    }
+
+    private static Mat ToMat(LumaFrame frame)
+    {
+        var mat = new Mat(frame.Height, frame.Width, MatType.CV_8UC1);
+        Marshal.Copy(frame.Pixels, 0, mat.Data, frame.Width * frame.Height);
+        return mat;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _worker?.Dispose();
+        _pipeline.Dispose();
+        _previous.Dispose();
+        _current.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Corvana.Tracking.Core;
+
+public enum TargetEventKind
+{
+    Found,
+    Lost,
+}

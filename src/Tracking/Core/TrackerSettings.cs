@@ -1,0 +1,49 @@
+namespace Corvana.Tracking.Core;
+
+/// <summary>Tuning of the tracker; the defaults are the measured ones documented in docs/tracking.md.</summary>
+public sealed class TrackerSettings
+{
+    public int FrameFeatures { get; init; } = 1000;
+
+    public int FramePyramidLevels { get; init; } = 8;
+
+    public float MatchRatio { get; init; } = 0.8f;
+
+    /// <summary>Matches farther than this many differing bits are never used.</summary>
+    public int MaxMatchDistance { get; init; } = 80;
+
+    public double RansacThresholdPixels { get; init; } = 3.0;
+
+    public double RansacConfidence { get; init; } = 0.995;
+
+    public int MinDetectionInliers { get; init; } = 15;
+
+    public int TrackedCorners { get; init; } = 100;
+
+    public int FlowWindow { get; init; } = 15;
+
+    public int FlowLevels { get; init; } = 3;
+
+    public float ForwardBackwardLimitPixels { get; init; } = 1.0f;
+
+    /// <summary>Below this many surviving flow points the target is re-detected.</summary>
+    public int MinTrackingInliers { get; init; } = 20;
+
+    /// <summary>Below this many the flow estimate is not trusted at all.</summary>
+    public int MinFlowPoints { get; init; } = 10;
+
+    public int RedetectIntervalFrames { get; init; } = 10;
+
+    public int FoundAfterFrames { get; init; } = 2;
+
+    public int LostAfterFrames { get; init; } = 3;
+
+    /// <summary>Run detection on a worker thread; its results join on a later frame.</summary>
+    public bool BackgroundDetection { get; init; }
+
+    public double SmoothingMinCutoffHz { get; init; } = 1.5;
+
+    public double SmoothingBeta { get; init; } = 0.01;
+
+    public double SmoothingDerivativeCutoffHz { get; init; } = 1.0;
+}

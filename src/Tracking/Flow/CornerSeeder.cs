@@ -1,0 +1,83 @@
+using System.Numerics;
+using Corvana.Tracking.Detection;
+using OpenCvSharp;
+
+namespace Corvana.Tracking.Flow;
+
+/// <summary>
+/// Picks strong corners inside a target's projected quad for optical flow. Good corners track far
+/// better than ORB keypoints, which sit at coarse pyramid positions.
+/// </summary>
+internal sealed class CornerSeeder : IDisposable
+{
+    private const float Shrink = 0.04f;
+    private readonly Mat _mask = new();
+    private readonly Vector2[] _quad = new Vector2[4];
+    private readonly double[] _inverse = new double[9];
+
+    public bool TrySeed(Mat grey, double[] homography, TargetModel target, int maxCorners,
+        out Point2f[] framePoints, out Vector2[] targetPoints)
+    {
+        framePoints = [];
+        targetPoints = [];
+        if (!Homography.TryInvert(homography, _inverse))
+            return false;
+        Homography.ApplyAll(homography, target.Corners, _quad);
+        var rect = Bounds(_quad, grey.Width, grey.Height);
+        if (rect.Width < 8 || rect.Height < 8)
+            return false;
+        _mask.Create(rect.Height, rect.Width, MatType.CV_8UC1);
+        _mask.SetTo(Scalar.All(0));
+        Cv2.FillConvexPoly(_mask, ShrunkPolygon(rect), Scalar.All(255));
+        double minDistance = Math.Clamp(Math.Sqrt(QuadCheck.Area(_quad) / maxCorners) * 0.5, 3.0, 10.0);
+        Point2f[] corners;
+        using (var roi = new Mat(grey, rect))
+            corners = Cv2.GoodFeaturesToTrack(roi, maxCorners, 0.01, minDistance, _mask, 3, false, 0.04);
+        var frame = new List<Point2f>(corners.Length);
+        var model = new List<Vector2>(corners.Length);
+        float w = target.Definition.ImageWidth, h = target.Definition.ImageHeight;
+        foreach (var c in corners)
+        {
+            var p = new Point2f(c.X + rect.X, c.Y + rect.Y);
+            var t = Homography.Apply(_inverse, p.X, p.Y);
+            if (t.X < 0 || t.Y < 0 || t.X > w || t.Y > h)
+                continue;
+            frame.Add(p);
+            model.Add(t);
+        }
+        framePoints = frame.ToArray();
+        targetPoints = model.ToArray();
+        return framePoints.Length > 0;
+    }
+
+    private Point[] ShrunkPolygon(Rect rect)
+    {
+        var center = (_quad[0] + _quad[1] + _quad[2] + _quad[3]) / 4f;
+        var polygon = new Point[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Vector2.Lerp(_quad[i], center, Shrink);
+            polygon[i] = new Point((int)MathF.Round(p.X) - rect.X, (int)MathF.Round(p.Y) - rect.Y);
+        }
+        return polygon;
+    }
+
+    private static Rect Bounds(ReadOnlySpan<Vector2> q, int width, int height)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in q)
+        {
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, width);
+        int y0 = Math.Clamp((int)MathF.Floor(minY), 0, height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, width);
+        int y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, height);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    public void Dispose() => _mask.Dispose();
+}

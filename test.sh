@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Installs what is missing, builds everything and runs every test.
+set -euo pipefail
+cd "$(dirname "$0")"
+start=$(date +%s)
+
+need=()
+command -v xvfb-run >/dev/null || need+=(xvfb xauth)
+ldconfig -p 2>/dev/null | grep -q 'libgtk-3.so.0' || need+=(libgtk-3-0)
+if ((${#need[@]})); then
+  if [[ $(id -u) == 0 ]] && command -v apt-get >/dev/null; then
+    echo "Installing ${need[*]} ..."
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+  else
+    echo "Missing system packages: ${need[*]}. Install them (Debian: sudo apt-get install ${need[*]}) and run again." >&2
+    exit 1
+  fi
+fi
+
+dotnet build Corvana.slnx -nologo -v quiet -clp:ErrorsOnly
+# The window tests start their own Xvfb; the rest runs headless.
+dotnet test Corvana.slnx --no-build -nologo -v quiet -- RunConfiguration.TestSessionTimeout=900000
+echo "All tests passed in $(( $(date +%s) - start )) s."
