@@ -51,20 +51,23 @@ internal static class Program
     private static List<double> Windowed(WorldOptions options, int frames)
     {
         var times = new List<double>();
-        var settings = new DesktopHostSettings { MaxFrames = 3 * Warmup + frames, TargetFrameRate = 100_000, Title = "Gallery benchmark" };
-        using var host = new DesktopHost(options, settings);
-        host.World.Log.WriteToConsole = false;
-        var watch = Stopwatch.StartNew();
-        var last = 0.0;
         var loaded = -1;
-        // Polling runs once per frame, so the time between two of them is one whole frame.
-        host.World.Polling += () =>
+        DesktopHost? running = null;
+        var settings = new DesktopHostSettings
         {
-            var now = watch.Elapsed.TotalMilliseconds;
-            if (loaded < 0 && SceneObject.Find("Canvas") is not null) loaded = host.World.Time.FrameCount;
-            if (loaded >= 0 && host.World.Time.FrameCount > loaded + Warmup) times.Add(now - last);
-            last = now;
+            MaxFrames = 3 * Warmup + frames,
+            TargetFrameRate = 0, // uncapped: the cost of a frame, not the display's rate
+            Title = "Gallery benchmark",
+            FrameMeasured = ms =>
+            {
+                var world = running!.World;
+                if (loaded < 0 && SceneObject.Find("Canvas") is not null) loaded = world.Time.FrameCount;
+                if (loaded >= 0 && world.Time.FrameCount > loaded + Warmup && times.Count < frames) times.Add(ms);
+            },
         };
+        using var host = new DesktopHost(options, settings);
+        running = host;
+        host.World.Log.WriteToConsole = false;
         var code = host.Run(w => w.Scenes.LoadSceneAsync("gallery"));
         if (code != 0) Console.Error.WriteLine("The window couldn't be opened; run under xvfb-run.");
         return times;
