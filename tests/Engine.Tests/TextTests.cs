@@ -54,6 +54,16 @@ public class TextTests
     }
 
     [Fact]
+    public void Windows_line_ends_break_lines_without_drawing_the_carriage_return()
+    {
+        using var host = new TestHost();
+        var layout = TextLayouter.Layout(RichText.Parse("one\r\ntwo", 20), new TextSettings(20, Color.White, 300, 100), RepoFonts(host));
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal(0, layout.MissingCount);
+        Assert.Empty(host.Warnings);
+    }
+
+    [Fact]
     public void Broken_or_missing_fonts_are_reported_and_text_still_lays_out()
     {
         using var host = new TestHost();

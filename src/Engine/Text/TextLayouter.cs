@@ -20,6 +20,8 @@ public static class TextLayouter
         public GlyphChoice? Choice;
         public bool IsNewline => Codepoint == '\n';
         public bool IsSpace => Codepoint is ' ' or '\t' or 0x3000;
+        /// <summary>Control characters other than line breaks and tabs (a '\r' before '\n') take no room and draw nothing.</summary>
+        public bool IsInvisible => Codepoint != '\n' && Codepoint != '\t' && Rune.IsControl(new Rune(Codepoint));
     }
 
     public static TextLayoutResult Layout(IReadOnlyList<TextSpan> spans, TextSettings settings, FontLibrary? fonts)
@@ -46,7 +48,7 @@ public static class TextLayouter
         fonts?.Prepare(items.Where(i => i.Codepoint > ' ').Select(i => (i.Codepoint, i.Style)));
         foreach (var item in items)
         {
-            if (item.IsNewline) continue;
+            if (item.IsNewline || item.IsInvisible) continue;
             if (item.Codepoint == '\t') { item.Advance = item.Size * 2f; continue; }
             item.Choice = fonts?.Resolve(item.Codepoint, item.Style);
             if (item.Choice is { } c) item.Advance = c.Glyph.Advance * item.Size;
@@ -54,7 +56,7 @@ public static class TextLayouter
             else
             {
                 item.Advance = item.Size * MissingAdvance;
-                if (!Rune.IsControl(new Rune(item.Codepoint))) fonts?.ReportMissing(item.Codepoint);
+                fonts?.ReportMissing(item.Codepoint);
             }
         }
         return items;
@@ -124,7 +126,7 @@ public static class TextLayouter
             {
                 var stop = new CaretStop(x, top, heights[li]);
                 for (var k = 0; k < item.Chars && item.Source + k < caretStops.Length; k++) caretStops[item.Source + k] = stop;
-                if (!item.IsNewline && !item.IsSpace && item.Codepoint != '\t') result.Glyphs.Add(Glyph(item, x, baseline));
+                if (!item.IsNewline && !item.IsSpace && !item.IsInvisible && item.Codepoint != '\t') result.Glyphs.Add(Glyph(item, x, baseline));
                 x += item.Advance;
                 end = item.IsNewline ? new CaretStop(column switch { 1 => settings.Width / 2f, 2 => settings.Width, _ => 0f }, top + heights[li], li + 1 < heights.Length ? heights[li + 1] : heights[li]) : new CaretStop(x, top, heights[li]);
             }
@@ -154,7 +156,7 @@ public static class TextLayouter
 
     private static float VisibleWidth(List<Item> line)
     {
-        var last = line.FindLastIndex(i => !i.IsSpace && !i.IsNewline);
+        var last = line.FindLastIndex(i => !i.IsSpace && !i.IsNewline && !i.IsInvisible);
         return last < 0 ? 0f : line.Take(last + 1).Sum(i => i.Advance);
     }
 }
