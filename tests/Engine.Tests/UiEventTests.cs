@@ -72,7 +72,7 @@ public class UiEventTests
         using var host = new TestHost();
         host.WriteContent("Scenes/ui.scene.json", """
         {"format":1,"objects":[
-          {"name":"EventSystem","components":[{"type":"EventSystem"}]},
+          {"name":"UiEventSystem","components":[{"type":"UiEventSystem"}]},
           {"name":"Canvas","rect":{},"components":[{"type":"Canvas"}],"children":[
             {"name":"Done","rect":{},"active":false},
             {"name":"Go","rect":{"AnchorMin":[0,1],"AnchorMax":[0,1],"Pivot":[0,1],"AnchoredPosition":[0,0],"SizeDelta":[100,100]},
@@ -128,12 +128,12 @@ public class UiEventTests
         var clicks = new List<string>();
         var button = Button(canvas, "B", 0, 0, 100, 100, clicks);
         Move(host, new Vector2(400, 400));
-        EventSystem.Current!.GazePoint = new Vector2(50, 50);
+        UiEventSystem.Current!.GazePoint = new Vector2(50, 50);
         host.Step();
 
-        var hit = EventSystem.Current.Pointer.PointerEnter;
+        var hit = UiEventSystem.Current.Pointer.PointerEnter;
         Assert.Same(button.SceneObject, hit);
-        ExecuteEvents.ExecuteHierarchy(hit, EventSystem.Current.Pointer, ExecuteEvents.Submit);
+        ExecuteEvents.ExecuteHierarchy(hit, UiEventSystem.Current.Pointer, ExecuteEvents.Submit);
         Assert.Equal(["B"], clicks);
     }
 

@@ -79,8 +79,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     private void EndEdit()
     {
-        if (EventSystem.Current is { } events && ReferenceEquals(events.CurrentSelected, SceneObject)) events.SetSelected(null);
-        else OnDeselect(EventSystem.Current?.Pointer ?? new PointerEventData());
+        if (UiEventSystem.Current is { } events && ReferenceEquals(events.CurrentSelected, SceneObject)) events.SetSelected(null);
+        else OnDeselect(UiEventSystem.Current?.Pointer ?? new PointerEventData());
     }
 
     private void Insert(char c)

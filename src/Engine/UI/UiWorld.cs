@@ -14,7 +14,7 @@ internal sealed class UiWorld
     public static UiWorld Of(World world) => All.GetValue(world, w => new UiWorld(w));
 
     public List<Canvas> Canvases { get; } = new();
-    public EventSystem? EventSystem { get; set; }
+    public UiEventSystem? UiEventSystem { get; set; }
 
     public FontLibrary Fonts => _fonts ??= new FontLibrary(Path.Combine(_world.Options.ContentPath, "Fonts"), _world.Log);
 

@@ -23,7 +23,7 @@ public static class UiBuilder
 
     public static Canvas Canvas(Vector2? reference = null, float match = 0.5f, bool events = true)
     {
-        if (events) new SceneObject("EventSystem").AddComponent<EventSystem>();
+        if (events) new SceneObject("UiEventSystem").AddComponent<UiEventSystem>();
         var o = new SceneObject("Canvas");
         var canvas = o.AddComponent<Canvas>();
         canvas.ReferenceResolution = reference ?? Vector2.Zero;

@@ -7,14 +7,14 @@ namespace Corvana.Engine;
 /// into the canvases, sends enter/exit, down/up, click, drag and submit to the handlers found up the
 /// hierarchy from the topmost hit, keeps the selected object, and answers "is the pointer over UI".
 /// </summary>
-public sealed class EventSystem : Behaviour
+public sealed class UiEventSystem : Behaviour
 {
     private readonly PointerEventData _pointer = new();
     private SceneObject? _pressClick;
     private Func<Vector2, bool>? _overUi;
 
     /// <summary>The event system of the current world, if one is enabled.</summary>
-    public static EventSystem? Current => World.Current is { } w ? UiWorld.Of(w).EventSystem : null;
+    public static UiEventSystem? Current => World.Current is { } w ? UiWorld.Of(w).UiEventSystem : null;
 
     /// <summary>Pixels the pointer must travel while pressed before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
@@ -28,7 +28,7 @@ public sealed class EventSystem : Behaviour
 
     protected override void OnEnable()
     {
-        UiWorld.Of(SceneObject.World).EventSystem = this;
+        UiWorld.Of(SceneObject.World).UiEventSystem = this;
         _overUi = IsPointerOverUi;
         SceneObject.World.Input.PointerOverUi = _overUi;
     }
@@ -36,7 +36,7 @@ public sealed class EventSystem : Behaviour
     protected override void OnDisable()
     {
         var ui = UiWorld.Of(SceneObject.World);
-        if (ReferenceEquals(ui.EventSystem, this)) ui.EventSystem = null;
+        if (ReferenceEquals(ui.UiEventSystem, this)) ui.UiEventSystem = null;
         var input = SceneObject.World.Input;
         if (ReferenceEquals(input.PointerOverUi, _overUi)) input.PointerOverUi = null;
         _overUi = null;
