@@ -10,11 +10,11 @@ namespace Corvana.Bench;
 /// </summary>
 internal static class Program
 {
-    private const int Warmup = 30;
+    private const int Warmup = 120;
 
     private static int Main(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
+        var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 1200;
         var content = Path.Combine(RepoRoot(), "content");
         var data = Directory.CreateTempSubdirectory("corvana-bench-").FullName;
         var options = new WorldOptions { ContentPath = content, PersistentDataPath = data };

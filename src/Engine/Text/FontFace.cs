@@ -34,8 +34,9 @@ public sealed class FontFace
         var span = Math.Max(1, info.Ascender - info.Descender);
         _rasterSize = Math.Max(8, (int)MathF.Round(AtlasEm * span / (float)info.UnitsPerEm));
         _pixelsPerEm = _rasterSize * info.UnitsPerEm / (float)span;
-        _packer = new AtlasPacker(1024, 1024, Padding);
-        Atlas = NewAtlas(1024, 1024);
+        // Small to start: most faces only ever hold the few characters their texts use.
+        _packer = new AtlasPacker(512, 512, Padding);
+        Atlas = NewAtlas(512, 512);
     }
 
     public string Name { get; }
