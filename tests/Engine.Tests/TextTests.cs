@@ -54,6 +54,40 @@ public class TextTests
     }
 
     [Fact]
+    public void Atlas_grows_and_keeps_every_glyph_apart_when_many_characters_are_needed()
+    {
+        var face = FontFace.Load(Path.Combine(RepoRoot(), "content", "Fonts", "NotoSans-Regular.ttf"));
+        var first = face.Atlas;
+        face.TryGetGlyph('A', out var early);
+        var codepoints = Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x1B0)).Concat(Enumerable.Range(0x370, 0x190)).Where(face.HasCharacter).ToArray();
+        face.Prepare(codepoints);
+
+        Assert.NotSame(first, face.Atlas);
+        Assert.True(face.AtlasVersion > 0);
+        var rects = new List<Rect>();
+        foreach (var cp in codepoints)
+        {
+            Assert.True(face.TryGetGlyph(cp, out var g));
+            if (g.AtlasRect.Width == 0) continue;
+            Assert.True(g.AtlasRect.XMax <= face.Atlas.Width && g.AtlasRect.YMax <= face.Atlas.Height, $"U+{cp:X4} lies outside the atlas");
+            rects.Add(g.AtlasRect);
+        }
+        var sorted = rects.OrderBy(r => r.Y).ThenBy(r => r.X).ToArray();
+        for (var i = 0; i < sorted.Length; i++)
+            for (var j = i + 1; j < sorted.Length && sorted[j].Y < sorted[i].YMax; j++)
+                Assert.False(sorted[i].X < sorted[j].XMax && sorted[j].X < sorted[i].XMax, $"{sorted[i]} overlaps {sorted[j]}");
+        // 'A' was moved by the repack; its new place holds its coverage.
+        face.TryGetGlyph('A', out var moved);
+        Assert.Equal(early.Size, moved.Size);
+        var a = moved.AtlasRect;
+        var covered = 0;
+        for (var y = (int)a.Y; y < a.YMax; y++)
+            for (var x = (int)a.X; x < a.XMax; x++)
+                if (face.Atlas.Pixels[(y * face.Atlas.Width + x) * 4 + 3] > 128) covered++;
+        Assert.True(covered > a.Width * a.Height / 5, $"only {covered} covered pixels for 'A'");
+    }
+
+    [Fact]
     public void Windows_line_ends_break_lines_without_drawing_the_carriage_return()
     {
         using var host = new TestHost();
