@@ -1,6 +1,6 @@
 namespace Corvana.Tests;
 
-/// <summary>The media scene in a real window: skybox, a playing video on a quad, a model seen through a render texture.</summary>
+/// <summary>The media scene and the gallery's media panel in a real window: skybox, a playing video, a model seen through a render texture, the headset mode.</summary>
 public class MediaSceneTests
 {
     private static Png Shot(string dir, int frame)
@@ -71,6 +71,35 @@ public class MediaSceneTests
             Assert.True(alike > samples * 0.7, $"{alike} of {samples} samples alike in both eyes");
             var sky = png.At(135, 60);
             Assert.True(sky.B > sky.R + 30, $"sky in the left eye, got {sky}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Gallery_media_panel_shows_the_playing_video_and_the_model_texture()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvana-gallery-media-").FullName;
+        try
+        {
+            Png Gallery(int frame)
+            {
+                var shot = Path.Combine(dir, $"gallery-{frame}.png");
+                var result = AppProcess.Run(["--scene", "gallery", "--frames", (frame + 2).ToString(), "--screenshot", $"{shot}@{frame}", "--data-dir", Path.Combine(dir, "data")]);
+                Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+                Assert.DoesNotContain("[error]", result.Output + result.Errors);
+                return Png.Load(shot);
+            }
+            var early = Gallery(40);
+            var late = Gallery(140);
+            // The media panel's raw images: the video at (28, 747) 320 × 180, the model at (352, 757) 160 × 160.
+            var changed = 0;
+            for (var y = 750; y < 925; y += 3)
+                for (var x = 30; x < 346; x += 3)
+                    if (!Png.Near(early.At(x, y), late.At(x, y), 30)) changed++;
+            Assert.True(changed > 800, $"video view changed in {changed} sampled pixels");
+            Assert.True(Png.Near((0x1B, 0x24, 0x33), late.At(356, 761), 12), $"model view background, got {late.At(356, 761)}");
+            var gem = late.Count(352, 757, 512, 917, p => p.R > p.G + 40 && p.R > p.B + 30);
+            Assert.True(gem > 1000, $"gem in the model view ({gem} red pixels)");
         }
         finally { Directory.Delete(dir, true); }
     }
