@@ -42,11 +42,30 @@ public sealed class Camera : Behaviour
     /// <summary>From field of view, aspect and clip planes, unless set; a set matrix stays until <see cref="ResetProjectionMatrix"/>.</summary>
     public Matrix4x4 ProjectionMatrix
     {
-        get => _projection ?? Projection.Perspective(FieldOfView, Aspect, NearClipPlane, FarClipPlane);
+        get => _projection ?? Computed();
         set => _projection = value;
     }
 
     public bool HasCustomProjection => _projection is not null;
+
+    private bool _warnedPlanes;
+
+    // Impossible settings would give a matrix of infinities; draw with the nearest sane ones instead.
+    private Matrix4x4 Computed()
+    {
+        var near = NearClipPlane;
+        var far = FarClipPlane;
+        var fov = FieldOfView;
+        if (near <= 0 || far <= near || fov is <= 0 or >= 180)
+        {
+            if (!_warnedPlanes && IsAttached) SceneObject.World.Log.Warning($"Camera clip planes {near}..{far} or field of view {fov} are not usable; drawing with corrected values.", this);
+            _warnedPlanes = true;
+            near = Math.Max(near, 0.01f);
+            far = Math.Max(far, near * 1.001f + 0.001f);
+            fov = Math.Clamp(fov, 1f, 179f);
+        }
+        return Projection.Perspective(fov, Aspect, near, far);
+    }
     public void ResetProjectionMatrix() => _projection = null;
 
     public Matrix4x4 WorldToCameraMatrix => Projection.View(Transform.Position, Transform.Rotation);

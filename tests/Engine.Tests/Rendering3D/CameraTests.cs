@@ -101,4 +101,18 @@ public class CameraTests : IDisposable
         main.Enabled = false;
         Assert.Null(Camera.Main);
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 60f)]
+    [InlineData(0f, 100f, 60f)]
+    [InlineData(0.3f, 100f, 180f)]
+    public void Unusable_planes_or_field_of_view_give_a_finite_matrix_and_one_warning(float near, float far, float fov)
+    {
+        var c = MakeCamera();
+        (c.NearClipPlane, c.FarClipPlane, c.FieldOfView) = (near, far, fov);
+        var p = c.ProjectionMatrix;
+        _ = c.ProjectionMatrix;
+        Assert.True(new[] { p.M11, p.M22, p.M33, p.M43 }.All(float.IsFinite), $"matrix {p}");
+        Assert.Single(_t.Warnings, w => w.StartsWith("Camera clip planes"));
+    }
 }
