@@ -79,4 +79,41 @@ public class MeshLoadingTests : IDisposable
         Assert.Equal(2, root.Transform.Find("Sheet")!.SceneObject.GetComponent<MeshFilter>()!.Mesh!.TriangleCount);
         Assert.Null(MeshPrimitives.Sphere(8, 4).Validate());
     }
+
+    // One triangle in the z = 0 plane facing +z, moved by its node: positions as floats, indices as shorts.
+    private static string Gltf(int count = 3)
+    {
+        var bytes = new List<byte>();
+        foreach (var f in new float[] { 0, 0, 0, 1, 0, 0, 0, 1, 0 }) bytes.AddRange(BitConverter.GetBytes(f));
+        foreach (var i in new ushort[] { 0, 1, 2, 0 }) bytes.AddRange(BitConverter.GetBytes(i)); // padded to 4
+        var data = Convert.ToBase64String(bytes.ToArray());
+        return "{ \"asset\": { \"version\": \"2.0\" }, \"scene\": 0, \"scenes\": [ { \"nodes\": [0] } ],"
+            + " \"nodes\": [ { \"translation\": [0, 0, 5], \"children\": [1] }, { \"mesh\": 0, \"scale\": [2, 2, 2] } ],"
+            + " \"meshes\": [ { \"primitives\": [ { \"attributes\": { \"POSITION\": 0 }, \"indices\": 1 } ] } ],"
+            + $" \"buffers\": [ {{ \"byteLength\": {bytes.Count}, \"uri\": \"data:application/octet-stream;base64,{data}\" }} ],"
+            + " \"bufferViews\": [ { \"buffer\": 0, \"byteOffset\": 0, \"byteLength\": 36 }, { \"buffer\": 0, \"byteOffset\": 36, \"byteLength\": 6 } ],"
+            + $" \"accessors\": [ {{ \"bufferView\": 0, \"componentType\": 5126, \"count\": {count}, \"type\": \"VEC3\" }}, {{ \"bufferView\": 1, \"componentType\": 5123, \"count\": 3, \"type\": \"SCALAR\" }} ] }}";
+    }
+
+    [Fact]
+    public void Gltf_nodes_place_their_triangles_in_engine_handedness()
+    {
+        _t.WriteContent("Resources/Models/Tri.gltf", Gltf());
+        var mesh = Resources.Load<Mesh>("Models/Tri")!;
+        Assert.Equal(1, mesh.TriangleCount);
+        Assert.Equal(new Vector3(-2, 0, 5), mesh.Vertices[1]); // scaled by the child, moved by the parent, x mirrored
+        Assert.Equal(new Vector3(0, 2, 5), mesh.Vertices[2]);
+        var t = mesh.Triangles;
+        var n = Vector3.Cross(mesh.Vertices[t[1]] - mesh.Vertices[t[0]], mesh.Vertices[t[2]] - mesh.Vertices[t[0]]);
+        Assert.True(Vector3.Dot(Vector3.Normalize(n), mesh.Normals[0]) > 0.99f); // computed normals agree with the winding
+        Assert.Equal(1f, mesh.Normals[0].Z, 4);
+    }
+
+    [Fact]
+    public void Gltf_accessor_past_its_buffer_logs_and_loads_nothing()
+    {
+        _t.WriteContent("Resources/Models/Short.gltf", Gltf(count: 40));
+        Assert.Null(Resources.Load<Mesh>("Models/Short"));
+        Assert.Contains(_t.Errors, e => e.Contains("\"Short\": accessor 0 runs past the end of its buffer"));
+    }
 }
