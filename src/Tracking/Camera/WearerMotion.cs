@@ -14,10 +14,10 @@ internal static class WearerMotion
     public static WearerPose At(double t, bool moving)
     {
         if (!moving)
-            return new WearerPose(new Vector3(0, 0.02f, 0.62f), 0, 0, 0);
+            return new WearerPose(new Vector3(0, 0.1f, 0.75f), 0, 0, 0);
         double x = 0.045 * Math.Sin(Tau * t / 3.7) + 0.025 * Math.Sin(Tau * t / 1.9 + 1.3);
-        double y = 0.02 + 0.012 * Math.Sin(Tau * t / 2.6 + 0.4) + 0.006 * Math.Sin(Tau * t / 0.9);
-        double z = 0.66 + 0.15 * Math.Sin(Tau * t / 11.0 + 0.5) + 0.03 * Math.Sin(Tau * t / 4.3);
+        double y = 0.1 + 0.012 * Math.Sin(Tau * t / 2.6 + 0.4) + 0.006 * Math.Sin(Tau * t / 0.9);
+        double z = 0.8 + 0.16 * Math.Sin(Tau * t / 11.0 + 0.5) + 0.03 * Math.Sin(Tau * t / 4.3);
         double yaw = 26 * Math.Sin(Tau * t / 9.0 + 2.2) + 9 * Math.Sin(Tau * t / 4.1);
         double pitch = 6 * Math.Sin(Tau * t / 6.3 + 0.7);
         double roll = 4 * Math.Sin(Tau * t / 5.1 + 1.9);
