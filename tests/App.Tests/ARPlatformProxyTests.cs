@@ -5,6 +5,7 @@ using Corvana.Tracking.Components;
 
 namespace Corvana.Tests;
 
+[Collection(ProcessWideState.Name)]
 public class ARPlatformProxyTests
 {
     /// <summary>Stands for the engine's camera component, which the proxy finds by its type name.</summary>

@@ -28,6 +28,14 @@ public sealed class ArHost : IDisposable
             return Logged.Where(l => l.Level == level).Select(l => l.Message).ToList();
     }
 
+    /// <summary>Writes an empty scene of that name into the content folder.</summary>
+    public void ContentPathScene(string name)
+    {
+        var folder = Path.Combine(ContentPath, "Scenes");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name + ".scene.json"), "{ \"format\": 1, \"objects\": [ { \"name\": \"Empty\" } ] }");
+    }
+
     public void Step() => Host.Step();
 
     public void Steps(int frames) => Host.Steps(frames);

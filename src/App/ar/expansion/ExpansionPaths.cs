@@ -3,6 +3,10 @@ namespace ARPlatformLayer;
 /// <summary>Keeps file copies inside their folders: no "..", no absolute names, no links out.</summary>
 internal static class ExpansionPaths
 {
+    /// <summary>A file name alone: no folders, no "." or "..".</summary>
+    public static bool IsPlainName(string name) =>
+        name.Length > 0 && name is not "." and not ".." && name.IndexOfAny(['/', '\\', '\0']) < 0;
+
     public static bool IsInside(string path, string folder)
     {
         string full, root;

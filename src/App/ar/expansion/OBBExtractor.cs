@@ -89,7 +89,8 @@ public sealed class OBBExtractor : Behaviour
         {
             var source = Application.StreamingAssetsPath + basedir + name;
             var output = targetroot + basedir + name;
-            if (!ExpansionPaths.IsInside(source, Application.StreamingAssetsPath) || !ExpansionPaths.IsInside(output, Application.PersistentDataPath))
+            if (!ExpansionPaths.IsPlainName(name) || !ExpansionPaths.IsInside(source, Application.StreamingAssetsPath)
+                || !ExpansionPaths.IsInside(output, Application.PersistentDataPath))
             {
                 Log.Error($"OBB copy refused for \"{basedir}{name}\": it would leave the streaming assets or the persistent data folder");
                 continue;
