@@ -14,4 +14,5 @@ public readonly record struct DrawCommand(
     Vector2 A = default,
     Vector2 B = default,
     Vector2 C = default,
-    Texture2D? Texture = null);
+    Texture2D? Texture = null,
+    DrawVertex[]? Vertices = null);

@@ -22,9 +22,44 @@ public sealed class DrawList
         Add(new DrawCommand(DrawKind.Text, new Rect(position.X, position.Y, 0, size), color, Text: text, Size: size, Align: align, A: position));
     public void Image(Texture2D texture, Rect area, Color tint) => Add(new DrawCommand(DrawKind.Texture, area, tint, Texture: texture));
 
+    /// <summary>Triangles in screen pixels; texture coordinates are 0..1 with v down. Null texture: plain colour.</summary>
+    public void Mesh(DrawVertex[] vertices, Texture2D? texture)
+    {
+        if (vertices.Length >= 3) Add(new DrawCommand(DrawKind.Mesh, Bounds(vertices), Color.White, Texture: texture, Vertices: vertices));
+    }
+
+    /// <summary>Clips what follows to <paramref name="area"/> (screen pixels) until <see cref="EndClip"/> or another clip.</summary>
+    public void Clip(Rect area)
+    {
+        ClipArea = area;
+        Add(new DrawCommand(DrawKind.Clip, area, Color.White));
+    }
+
+    public void EndClip()
+    {
+        if (ClipArea is null) return;
+        ClipArea = null;
+        Add(new DrawCommand(DrawKind.ClipEnd, default, Color.White));
+    }
+
+    /// <summary>The clip in force for what is added next, if any.</summary>
+    public Rect? ClipArea { get; private set; }
+
+    private static Rect Bounds(DrawVertex[] vertices)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in vertices)
+        {
+            minX = MathF.Min(minX, v.Position.X); minY = MathF.Min(minY, v.Position.Y);
+            maxX = MathF.Max(maxX, v.Position.X); maxY = MathF.Max(maxY, v.Position.Y);
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
     internal void Collect(World world)
     {
         _commands.Clear();
+        ClipArea = null;
         var drawables = world.Queries.FindObjectsOfType<ScreenDrawable>(false)
             .Where(d => d.IsActiveAndEnabled)
             .Select((d, i) => (d, i))
@@ -33,6 +68,7 @@ public sealed class DrawList
         {
             try { d.Draw(this); }
             catch (Exception e) { world.Log.Exception(e, d); }
+            EndClip(); // a drawable's clip never leaks into the next one
         }
     }
 }

@@ -13,6 +13,7 @@ internal static class AssetReaders
         new(typeof(Material), [".material.json"], f => ReadMaterial(f)),
         new(typeof(AnimatorControllerAsset), [".controller.json"], f => new AnimatorControllerAsset(File.ReadAllText(f))),
         new(typeof(DataAsset), [".json"], f => new DataAsset(File.ReadAllText(f))),
+        new(typeof(Sprite), [SpriteSheetReader.Extension], SpriteSheetReader.Read),
         new(typeof(Texture2D), [".png", ".jpg", ".jpeg"], ReadTexture),
         new(typeof(Sprite), [".png", ".jpg", ".jpeg"], f => new Sprite(ReadTexture(f))),
         new(typeof(AudioClip), [".ogg", ".wav", ".mp3"], ReadAudio),

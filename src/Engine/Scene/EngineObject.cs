@@ -3,7 +3,12 @@ namespace Corvana.Engine;
 /// <summary>Base of everything the world can destroy: scene objects, components and assets.</summary>
 public abstract class EngineObject
 {
+    private static int _lastInstanceId;
+
     public virtual string Name { get; set; } = "";
+
+    /// <summary>A number unique to this object within the process.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref _lastInstanceId);
 
     /// <summary>True once destroyed; a destroyed object stays a valid reference but must not be used.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -29,6 +34,9 @@ public abstract class EngineObject
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         World.Require().Queries.FindObjectsOfType<T>(includeInactive).ToArray();
+
+    /// <summary>The live scene object or component of the current world with this instance id, or null.</summary>
+    public static EngineObject? FindObjectFromInstanceId(int instanceId) => World.Current?.Queries.FindByInstanceId(instanceId);
 
     internal abstract void RequestDestroy();
     internal abstract void DestroyNow();

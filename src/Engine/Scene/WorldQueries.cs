@@ -24,6 +24,17 @@ internal sealed class WorldQueries(World world)
             foreach (var c in o.GetComponents<T>()) yield return c;
     }
 
+    public EngineObject? FindByInstanceId(int id)
+    {
+        foreach (var o in AllObjects(true))
+        {
+            if (o.InstanceId == id) return o;
+            foreach (var c in o.Components)
+                if (c.InstanceId == id && !c.IsDestroyed) return c;
+        }
+        return null;
+    }
+
     public IEnumerable<SceneObject> FindWithTag(string tag) => AllObjects(false).Where(o => o.Tag == tag);
 
     public SceneObject? Find(string nameOrPath)

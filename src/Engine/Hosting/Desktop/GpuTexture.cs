@@ -11,7 +11,7 @@ internal sealed class GpuTexture : IDisposable
     {
         fixed (byte* p = source.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = source.Width,

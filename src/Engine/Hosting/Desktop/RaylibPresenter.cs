@@ -10,6 +10,7 @@ internal static class RaylibPresenter
     {
         Raylib.ClearBackground(ToRaylib(list.Background));
         foreach (var c in list.Commands) Draw(c);
+        if (list.Commands.Count > 0 && list.Commands.Any(c => c.Kind == DrawKind.Clip)) Raylib.EndScissorMode();
     }
 
     private static void Draw(DrawCommand c)
@@ -37,6 +38,15 @@ internal static class RaylibPresenter
                 break;
             case DrawKind.Text:
                 DrawText(c);
+                break;
+            case DrawKind.Mesh when c.Vertices is { } vertices:
+                RaylibMeshDrawer.Draw(vertices, c.Texture);
+                break;
+            case DrawKind.Clip:
+                Raylib.BeginScissorMode((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), Math.Max(0, (int)MathF.Ceiling(a.Width)), Math.Max(0, (int)MathF.Ceiling(a.Height)));
+                break;
+            case DrawKind.ClipEnd:
+                Raylib.EndScissorMode();
                 break;
             case DrawKind.Texture when c.Texture is { IsDestroyed: false } t:
                 var handle = GpuTexture.For(t);

@@ -1,6 +1,6 @@
 using Corvana.Engine;
 
-namespace Corvana.Engine.Tests;
+namespace Corvana.Testing;
 
 /// <summary>A headless host over a temporary content and data folder, removed afterwards.</summary>
 public sealed class TestHost : IDisposable
@@ -23,6 +23,7 @@ public sealed class TestHost : IDisposable
 
     public IEnumerable<string> Errors => Logged.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
     public IEnumerable<string> Warnings => Logged.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+    public IEnumerable<string> Infos => Logged.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
 
     public void Step(float? seconds = null) => Host.Step(seconds);
     public void Steps(int frames) => Host.Steps(frames);

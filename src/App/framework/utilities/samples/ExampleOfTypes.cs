@@ -1,0 +1,9 @@
+using Corvana.Engine;
+
+namespace Zentor.Experimental;
+
+/// <summary>A sample component holding one engine event.</summary>
+public sealed class ExampleOfTypes : Behaviour
+{
+    public ActionEvent OnEvent = new();
+}

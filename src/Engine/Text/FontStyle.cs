@@ -1,0 +1,4 @@
+namespace Corvana.Engine;
+
+[Flags]
+public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldItalic = Bold | Italic }

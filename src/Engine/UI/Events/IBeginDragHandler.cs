@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IDeselectHandler
+{
+    void OnDeselect(PointerEventData eventData);
+}

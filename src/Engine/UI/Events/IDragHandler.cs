@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

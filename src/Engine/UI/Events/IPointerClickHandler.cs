@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

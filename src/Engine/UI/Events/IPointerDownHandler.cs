@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

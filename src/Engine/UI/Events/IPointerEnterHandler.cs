@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

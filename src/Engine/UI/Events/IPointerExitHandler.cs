@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Corvana.Engine;
+
+public interface ISelectHandler
+{
+    void OnSelect(PointerEventData eventData);
+}

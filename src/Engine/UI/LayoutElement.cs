@@ -1,0 +1,14 @@
+namespace Corvana.Engine;
+
+/// <summary>Overrides the sizes an object reports to layout groups; -1 leaves a value to the other elements.</summary>
+public sealed class LayoutElement : Behaviour, ILayoutElement
+{
+    public bool IgnoreLayout { get; set; }
+    public float MinWidth { get; set; } = -1;
+    public float PreferredWidth { get; set; } = -1;
+    public float FlexibleWidth { get; set; } = -1;
+    public float MinHeight { get; set; } = -1;
+    public float PreferredHeight { get; set; } = -1;
+    public float FlexibleHeight { get; set; } = -1;
+    public int LayoutPriority { get; set; } = 1;
+}

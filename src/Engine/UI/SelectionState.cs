@@ -1,0 +1,3 @@
+namespace Corvana.Engine;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,0 +1,3 @@
+namespace Corvana.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

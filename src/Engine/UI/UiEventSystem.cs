@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Corvana.Engine;
+
+/// <summary>
+/// Routes the pointer into the UI once per frame: ray-casts the pointer (or <see cref="GazePoint"/>)
+/// into the canvases, sends enter/exit, down/up, click, drag and submit to the handlers found up the
+/// hierarchy from the topmost hit, keeps the selected object, and answers "is the pointer over UI".
+/// </summary>
+public sealed class UiEventSystem : Behaviour
+{
+    private readonly PointerEventData _pointer = new();
+    private SceneObject? _pressClick;
+    private Func<Vector2, bool>? _overUi;
+
+    /// <summary>The event system of the current world, if one is enabled.</summary>
+    public static UiEventSystem? Current => World.Current is { } w ? UiWorld.Of(w).UiEventSystem : null;
+
+    /// <summary>Pixels the pointer must travel while pressed before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 5f;
+    /// <summary>When set, hovering and presses happen at this screen point instead of the pointer's (a gaze ray).</summary>
+    public Vector2? GazePoint { get; set; }
+    public SceneObject? CurrentSelected { get; private set; }
+    public PointerEventData Pointer => _pointer;
+
+    /// <summary>Whether a UI element that takes the pointer is under the screen point.</summary>
+    public bool IsPointerOverUi(Vector2 screenPoint) => RaycastAll(screenPoint).Count > 0;
+
+    protected override void OnEnable()
+    {
+        UiWorld.Of(SceneObject.World).UiEventSystem = this;
+        _overUi = IsPointerOverUi;
+        SceneObject.World.Input.PointerOverUi = _overUi;
+    }
+
+    protected override void OnDisable()
+    {
+        var ui = UiWorld.Of(SceneObject.World);
+        if (ReferenceEquals(ui.UiEventSystem, this)) ui.UiEventSystem = null;
+        var input = SceneObject.World.Input;
+        if (ReferenceEquals(input.PointerOverUi, _overUi)) input.PointerOverUi = null;
+        _overUi = null;
+    }
+
+    /// <summary>Every graphic that takes hits under a screen point, the topmost first.</summary>
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    {
+        var results = new List<RaycastResult>();
+        foreach (var canvas in UiWorld.Of(SceneObject.World).CanvasesTopFirst().ToArray())
+        {
+            var entries = canvas.Entries().ToArray();
+            for (var i = entries.Length - 1; i >= 0; i--)
+            {
+                var e = entries[i];
+                var g = e.Graphic;
+                if (!e.BlocksRaycasts || !g.RaycastTarget) continue;
+                if (e.Clip is { } clip && !UiSpace.Contains(clip, screenPoint)) continue;
+                var local = UiSpace.ScreenToLocal(g.RectTransform, screenPoint);
+                if (!UiSpace.Contains(g.RectTransform.Rect, local) || !g.IsRaycastLocationValid(local)) continue;
+                results.Add(new RaycastResult(g, canvas, screenPoint, results.Count));
+            }
+        }
+        return results;
+    }
+
+    /// <summary>Selects an object (null: nothing), sending deselect to the old and select to the new one.</summary>
+    public void SetSelected(SceneObject? selected)
+    {
+        if (ReferenceEquals(selected, CurrentSelected)) return;
+        var old = CurrentSelected;
+        CurrentSelected = selected;
+        ExecuteEvents.Execute(old, _pointer, ExecuteEvents.Deselect);
+        ExecuteEvents.Execute(selected, _pointer, ExecuteEvents.Select);
+    }
+
+    protected override void Update()
+    {
+        var input = SceneObject.World.Input;
+        var point = GazePoint ?? input.PointerPosition;
+        var hits = RaycastAll(point);
+        _pointer.Delta = point - _pointer.Position;
+        _pointer.Position = point;
+        _pointer.CurrentRaycast = hits.Count > 0 ? hits[0] : null;
+        var target = hits.Count > 0 ? hits[0].SceneObject : null;
+        Hover(target);
+        if (input.GetPointerDown(0)) Press(target, point);
+        if (input.GetPointer(0)) Drag(point);
+        if (input.GetPointerUp(0)) Release(target);
+        if (input.GetKeyDown(Key.Enter) && CurrentSelected is { IsDestroyed: false } selected)
+            ExecuteEvents.Execute(selected, _pointer, ExecuteEvents.Submit);
+        if (CurrentSelected is { IsDestroyed: true }) CurrentSelected = null;
+    }
+
+    private void Hover(SceneObject? target)
+    {
+        var old = _pointer.PointerEnter is { IsDestroyed: false } o ? o : null;
+        if (ReferenceEquals(old, target)) return;
+        var common = CommonAncestor(old, target);
+        for (var t = old?.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+            ExecuteEvents.Execute(t.SceneObject, _pointer, ExecuteEvents.PointerExit);
+        _pointer.PointerEnter = target;
+        for (var t = target?.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+            ExecuteEvents.Execute(t.SceneObject, _pointer, ExecuteEvents.PointerEnter);
+    }
+
+    private static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)
+    {
+        if (a is null || b is null) return null;
+        for (var t = a.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, b.Transform) || b.Transform.IsChildOf(t)) return t.SceneObject;
+        return null;
+    }
+
+    private void Press(SceneObject? target, Vector2 point)
+    {
+        _pointer.PressPosition = point;
+        _pointer.Delta = Vector2.Zero;
+        _pointer.EligibleForClick = true;
+        _pointer.Dragging = false;
+        _pressClick = ExecuteEvents.GetEventHandler<IPointerClickHandler>(target);
+        var down = ExecuteEvents.ExecuteHierarchy(target, _pointer, ExecuteEvents.PointerDown);
+        _pointer.PointerPress = down ?? _pressClick;
+        _pointer.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(target);
+        SetSelected(ExecuteEvents.GetEventHandler<ISelectHandler>(target));
+    }
+
+    private void Drag(Vector2 point)
+    {
+        if (_pointer.PointerDrag is not { IsDestroyed: false } drag) return;
+        if (!_pointer.Dragging && Vector2.Distance(point, _pointer.PressPosition) >= DragThreshold)
+        {
+            ExecuteEvents.Execute(drag, _pointer, ExecuteEvents.BeginDrag);
+            _pointer.Dragging = true;
+            // Dragging something other than what was pressed cancels the press (a scroll, not a click).
+            if (!ReferenceEquals(_pointer.PointerPress, drag))
+            {
+                ExecuteEvents.Execute(_pointer.PointerPress, _pointer, ExecuteEvents.PointerUp);
+                _pointer.EligibleForClick = false;
+                _pointer.PointerPress = null;
+                _pressClick = null;
+            }
+        }
+        if (_pointer.Dragging && _pointer.Delta != Vector2.Zero) ExecuteEvents.Execute(drag, _pointer, ExecuteEvents.Drag);
+    }
+
+    private void Release(SceneObject? target)
+    {
+        ExecuteEvents.Execute(_pointer.PointerPress, _pointer, ExecuteEvents.PointerUp);
+        var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(target);
+        if (_pointer.EligibleForClick && click is not null && ReferenceEquals(click, _pressClick))
+            ExecuteEvents.Execute(click, _pointer, ExecuteEvents.PointerClick);
+        if (_pointer.Dragging) ExecuteEvents.Execute(_pointer.PointerDrag, _pointer, ExecuteEvents.EndDrag);
+        _pointer.PointerPress = null;
+        _pointer.PointerDrag = null;
+        _pointer.Dragging = false;
+        _pointer.EligibleForClick = false;
+        _pressClick = null;
+    }
+}
