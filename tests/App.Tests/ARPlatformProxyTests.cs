@@ -22,7 +22,7 @@ public class ARPlatformProxyTests
     [Fact]
     public void Restarting_tracking_switches_between_the_back_and_the_front_camera()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var source = ArSystem.Virtual(host.World);
         var ar = new ArSystem(source);
         var proxy = Initialised();
@@ -43,12 +43,12 @@ public class ARPlatformProxyTests
     [Fact]
     public void A_position_that_is_neither_back_nor_front_is_logged_and_taken_as_back()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var ar = new ArSystem(ArSystem.Virtual(host.World));
         var proxy = Initialised();
         ar.Camera.Position = DevicePosition.Default;
         Assert.Equal(ARCameraDirection.BackFacing, proxy.CameraDeviceGetDirection());
-        Assert.Equal(["UNHANDLED CAMERA DIRECTION. CameraDeviceGetDirection Default"], host.Messages(LogLevel.Error));
+        Assert.Equal(["UNHANDLED CAMERA DIRECTION. CameraDeviceGetDirection Default"], host.Errors.ToList());
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public class ARPlatformProxyTests
     [InlineData(ARFocusMode.ContinuousAuto, CameraFocusMode.ContinuousAutoFocus, false)]
     public void Focus_modes_map_to_the_cameras_and_unsupported_ones_change_nothing(ARFocusMode mode, CameraFocusMode asked, bool supported)
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var camera = new LimitedCamera(ArSystem.Virtual(host.World));
         new ArSystem(camera);
         var proxy = Initialised();
@@ -75,7 +75,7 @@ public class ARPlatformProxyTests
     [Fact]
     public void The_torch_is_set_only_where_the_camera_has_one()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var limited = new LimitedCamera(ArSystem.Virtual(host.World));
         var ar = new ArSystem(limited);
         var proxy = Initialised();
@@ -91,7 +91,7 @@ public class ARPlatformProxyTests
     [Fact]
     public void Initialising_hands_the_main_camera_to_the_sdk_and_drives_the_video_feed_camera_and_the_tracker()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var main = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var mainCamera = main.AddComponent<Camera>();
         var ar = new ArSystem(ArSystem.Virtual(host.World));
@@ -118,13 +118,13 @@ public class ARPlatformProxyTests
         Assert.False(proxy.CameraDeviceSetTorchMode(false));
         proxy.CameraDeviceStop();
         proxy.RestartTracking(ARCameraDirection.FrontFacing);
-        Assert.Empty(host.Messages(LogLevel.Error));
+        Assert.Empty(host.Errors.ToList());
     }
 
     [Fact]
     public void Without_the_ar_system_nothing_initialises_and_camera_operations_do_nothing()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var proxy = new ARPlatformProxyVisora();
         proxy.EnablePlatformBehaviour(new SceneObject("Anything"), false);
         Assert.False(proxy.IsPlatformInitialised);
@@ -145,7 +145,7 @@ public class ARPlatformProxyTests
     [Fact]
     public void Inside_an_expansion_file_collection_trackers_are_pointed_at_the_extracted_copies()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var ar = new ArSystem(ArSystem.Virtual(host.World));
         ar.Tracker!.TargetCollection.Path = "corvana.wtc";
         var hidden = new SceneObject("Hidden");
@@ -165,13 +165,13 @@ public class ARPlatformProxyTests
         Assert.Equal(("file://" + host.DataPath + "/corvana.wtc", true), (ar.Tracker.TargetCollection.Path, ar.Tracker.TargetCollection.UseCustomUrl));
         Assert.Equal(("file://" + host.DataPath + "/Visora/nm.zip", true), (inactive.TargetCollection.Path, inactive.TargetCollection.UseCustomUrl));
         Assert.Equal(("cloud-key", false), (cloud.TargetCollection.Path, cloud.TargetCollection.UseCustomUrl));
-        Assert.Equal(Path.Combine(host.DataPath, "Visora", "nm.zip"), inactive.TargetCollection.ResolveFile(host.StreamingAssets, out _));
+        Assert.Equal(Path.Combine(host.DataPath, "Visora", "nm.zip"), inactive.TargetCollection.ResolveFile(host.StreamingAssetsPath, out _));
     }
 
     [Fact]
     public void The_facade_reports_a_proxy_once_anything_was_asked_even_without_sdk_objects()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         ARPlatformProxy.ResetForTests();
         Assert.False(ARPlatformProxy.IsInitialised());
         Assert.Equal(("Visora", "1", "Cardboard"), (ARPlatformProxy.GetARPlatformIdentifier(), ARPlatformProxy.GetARPlatformVersion(), ARPlatformProxy.GETARPlatformXRDeviceName()));

@@ -6,9 +6,9 @@ namespace Corvana.Tests;
 
 public class CameraFrameCaptureTests
 {
-    private static (ArHost Host, ArSystem Ar, ARPlatformProxyVisora Proxy) Start(int width = 160, int height = 120)
+    private static (TestHost Host, ArSystem Ar, ARPlatformProxyVisora Proxy) Start(int width = 160, int height = 120)
     {
-        var host = new ArHost();
+        var host = new TestHost(1f / 30f);
         var ar = new ArSystem(ArSystem.Virtual(host.World, width, height), withTracker: false);
         var proxy = new ARPlatformProxyVisora();
         proxy.PlatformInitialise();
@@ -80,30 +80,30 @@ public class CameraFrameCaptureTests
         if (copied)
         {
             Assert.Equal(plane, after);
-            Assert.Empty(host.Messages(LogLevel.Warning));
+            Assert.Empty(host.Warnings.ToList());
         }
         else
         {
             Assert.Same(before, after);
             Assert.Equal(beforeCopy, after);
-            Assert.Equal([$"unknown colorspace in OnCameraFrameAvailable {space}"], host.Messages(LogLevel.Warning));
+            Assert.Equal([$"unknown colorspace in OnCameraFrameAvailable {space}"], host.Warnings.ToList());
         }
     }
 
     [Fact]
     public void Colour_reads_come_from_the_camera_texture_and_other_formats_are_refused()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         var ar = new ArSystem(ArSystem.Virtual(host.World), withTracker: false);
         var proxy = new ARPlatformProxyVisora();
         proxy.PlatformInitialise();
         Assert.Null(proxy.CameraDeviceGetImage(ARCameraImageFormat.RGBA));
         Assert.Null(proxy.CameraDeviceGetTexture());
-        Assert.Equal(["no valid texture found in CameraDeviceGetImage", "no valid texture found in CameraDeviceGetImage"], host.Messages(LogLevel.Error));
+        Assert.Equal(["no valid texture found in CameraDeviceGetImage", "no valid texture found in CameraDeviceGetImage"], host.Errors.ToList());
         host.Step();
         Assert.Same(ar.Renderer.CameraTexture, proxy.CameraDeviceGetTexture());
         Assert.Equal(ar.Camera.LatestFrame!.Rgba, proxy.CameraDeviceGetImage(ARCameraImageFormat.RGBA));
         Assert.Null(proxy.CameraDeviceGetImage(ARCameraImageFormat.Invalid));
-        Assert.Equal("unsupported image format in CameraDeviceGetImage", host.Messages(LogLevel.Error)[^1]);
+        Assert.Equal("unsupported image format in CameraDeviceGetImage", host.Errors.ToList()[^1]);
     }
 }

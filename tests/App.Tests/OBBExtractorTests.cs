@@ -22,7 +22,7 @@ public class OBBExtractorTests
     [InlineData("fr", "FR", 0, Language.English)]
     public void The_device_language_picks_the_default_text_language(string language, string region, int index, Language selected)
     {
-        using var host = new ArHost(language: language, region: region);
+        using var host = new TestHost(1f / 30f, language: language, region: region);
         Assert.Equal(index, OBBExtractor.DefaultIndex(language, region));
         var extractor = new SceneObject("Extractor").AddComponent<OBBExtractor>();
         extractor.FindLanguages();
@@ -36,17 +36,17 @@ public class OBBExtractorTests
     [InlineData(-1, Language.English, true)]
     public void A_stored_text_language_overrides_the_device_and_an_impossible_one_is_ignored(int stored, Language selected, bool warned)
     {
-        using var host = new ArHost(language: "en", region: "US");
+        using var host = new TestHost(1f / 30f, language: "en", region: "US");
         host.World.Preferences.SetInt("textLanguage", stored);
         new SceneObject("Extractor").AddComponent<OBBExtractor>().FindLanguages();
         Assert.Equal(selected, LocalisationTables.SelectedLanguage);
-        Assert.Equal(warned, host.Messages(LogLevel.Warning).Count == 1);
+        Assert.Equal(warned, host.Warnings.ToList().Count == 1);
         LocalisationTables.Reset();
     }
 
-    private static void WriteSources(ArHost host, params string[] names)
+    private static void WriteSources(TestHost host, params string[] names)
     {
-        var folder = Path.Combine(host.StreamingAssets, "Visora");
+        var folder = Path.Combine(host.StreamingAssetsPath, "Visora");
         Directory.CreateDirectory(folder);
         foreach (var name in names)
             File.WriteAllText(Path.Combine(folder, name), "collection " + name);
@@ -62,7 +62,7 @@ public class OBBExtractorTests
         return o.AddComponent<OBBExtractor>();
     }
 
-    private static void RunRoutine(ArHost host, System.Collections.IEnumerator routine)
+    private static void RunRoutine(TestHost host, System.Collections.IEnumerator routine)
     {
         bool done = false;
         new SceneObject("Runner").AddComponent<Runner>().StartRoutine(Wrap(routine, () => done = true));
@@ -83,7 +83,7 @@ public class OBBExtractorTests
     [Fact]
     public void The_collection_files_are_copied_and_a_missing_one_is_reported_without_stopping_the_rest()
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         WriteSources(host, "corvana.wtc", "nmsquare1.wtc", "nmsquare.wtc");
         var extractor = Dormant();
         RunRoutine(host, extractor.SaveFiles(OBBExtractor.CollectionFiles, "/Visora/", host.DataPath));
@@ -91,10 +91,10 @@ public class OBBExtractorTests
         foreach (var name in new[] { "corvana.wtc", "nmsquare1.wtc", "nmsquare.wtc" })
             Assert.Equal("collection " + name, File.ReadAllText(outFolder + name));
         Assert.False(File.Exists(outFolder + "nm.zip"));
-        Assert.Equal(["OBB write Failure - File does not exist at: " + outFolder + "nm.zip"], host.Messages(LogLevel.Warning));
+        Assert.Equal(["OBB write Failure - File does not exist at: " + outFolder + "nm.zip"], host.Warnings.ToList());
         Assert.Equal(
             new[] { "corvana.wtc", "nmsquare1.wtc", "nmsquare.wtc" }.Select(n => "File successfully saved at: " + outFolder + n),
-            host.Messages(LogLevel.Info).Where(m => m.StartsWith("File successfully")));
+            host.Infos.ToList().Where(m => m.StartsWith("File successfully")));
     }
 
     [Theory]
@@ -105,10 +105,10 @@ public class OBBExtractorTests
     [InlineData("corvana.wtc", "/Visora/", true)]
     public void Copies_stay_inside_the_persistent_data_folder(string name, string basedir, bool outsideRoot)
     {
-        using var host = new ArHost();
+        using var host = new TestHost(1f / 30f);
         WriteSources(host, "corvana.wtc");
         Directory.CreateDirectory(Path.Combine(host.ContentPath, "x"));
-        File.WriteAllText(Path.Combine(host.StreamingAssets, "escape.wtc"), "escape");
+        File.WriteAllText(Path.Combine(host.StreamingAssetsPath, "escape.wtc"), "escape");
         var extractor = Dormant();
         // Either the name climbs out, or the caller names a target root outside the data folder.
         var root = outsideRoot ? Path.Combine(host.Root, "elsewhere") : host.DataPath;
@@ -116,15 +116,15 @@ public class OBBExtractorTests
         var written = Directory.EnumerateFiles(host.Root, "*", SearchOption.AllDirectories)
             .Where(f => !f.StartsWith(host.ContentPath) && !f.EndsWith("preferences.json")).ToList();
         Assert.Empty(written);
-        Assert.Single(host.Messages(LogLevel.Error), m => m.StartsWith("OBB copy refused for "));
+        Assert.Single(host.Errors.ToList(), m => m.StartsWith("OBB copy refused for "));
     }
 
     [Fact]
     public void The_start_step_copies_initialises_the_platform_and_opens_the_next_scene()
     {
-        using var host = new ArHost(language: "de", region: "DE");
+        using var host = new TestHost(1f / 30f, language: "de", region: "DE");
         WriteSources(host, OBBExtractor.CollectionFiles);
-        host.ContentPathScene("Next");
+        host.WriteContent("Scenes/Next.scene.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"Empty\" } ] }");
         var o = new SceneObject("Extractor");
         o.SetActive(false);
         var warning = new SceneObject("Warning");

@@ -23,8 +23,8 @@ public class TargetControllerVisoraTests
     [InlineData("Visora/broken.wtc", LogLevel.Error, "Error loading targets! ")]
     public void The_tracker_templates_bindings_log_the_loading_outcome(string path, LogLevel level, string expected)
     {
-        using var host = new ArHost();
-        var visora = Path.Combine(host.StreamingAssets, "Visora");
+        using var host = new TestHost(1f / 30f);
+        var visora = Path.Combine(host.StreamingAssetsPath, "Visora");
         Directory.CreateDirectory(visora);
         var shipped = Path.Combine(AppContext.BaseDirectory, "content", "StreamingAssets", "Visora", "corvana.wtc");
         File.Copy(shipped, Path.Combine(visora, "corvana.wtc"));
@@ -35,12 +35,12 @@ public class TargetControllerVisoraTests
         var template = Resources.Load<Template>("AR/Tracker")!;
         SceneObject.Instantiate(template);
         var wanted = expected.Split('|');
-        for (int i = 0; i < 100 && !host.Messages(level).Any(m => m.StartsWith(wanted[^1])); i++)
+        for (int i = 0; i < 100 && !host.Logged.Where(l => l.Level == level).Select(l => l.Message).ToList().Any(m => m.StartsWith(wanted[^1])); i++)
         {
             host.Step();
             Thread.Sleep(2);
         }
-        var logged = host.Messages(level).Where(m => wanted.Any(m.StartsWith)).ToList();
+        var logged = host.Logged.Where(l => l.Level == level).Select(l => l.Message).ToList().Where(m => wanted.Any(m.StartsWith)).ToList();
         Assert.Equal(wanted.Length, logged.Count);
         for (int i = 0; i < wanted.Length; i++)
             Assert.StartsWith(wanted[i], logged[i]);

@@ -19,7 +19,7 @@ public class CameraComponentTests
     [Fact]
     public void Frames_arrive_before_the_frames_updates_and_the_texture_is_kept_while_the_size_stays()
     {
-        using var host = new EngineHost(1f / 30f);
+        using var host = new TestHost(1f / 30f);
         var rig = new CameraRig(CameraRig.Virtual(host.World, 320, 240));
         var watcher = new SceneObject("Watcher").AddComponent<FrameWatcher>();
         watcher.Plugin = rig.Plugin;
@@ -41,7 +41,7 @@ public class CameraComponentTests
     [Fact]
     public void The_position_picks_the_physical_camera_and_focus_and_flash_are_the_sources()
     {
-        using var host = new EngineHost();
+        using var host = new TestHost(1f / 30f);
         var source = CameraRig.Virtual(host.World, 160, 120);
         var rig = new CameraRig(source);
         rig.Camera.Position = DevicePosition.Front;
@@ -58,7 +58,7 @@ public class CameraComponentTests
     [Fact]
     public void A_camera_that_does_not_open_raises_the_camera_error_and_delivers_nothing()
     {
-        using var host = new EngineHost();
+        using var host = new TestHost(1f / 30f);
         var o = new SceneObject("Camera");
         o.SetActive(false);
         var camera = o.AddComponent<DeviceCamera>();
@@ -76,7 +76,7 @@ public class CameraComponentTests
     [Fact]
     public void Disabling_the_camera_stops_the_source_and_enabling_starts_it_again()
     {
-        using var host = new EngineHost();
+        using var host = new TestHost(1f / 30f);
         var source = CameraRig.Virtual(host.World, 160, 120);
         var rig = new CameraRig(source);
         host.Step();
@@ -93,7 +93,7 @@ public class CameraComponentTests
     [Fact]
     public void Script_commands_steer_the_virtual_camera_and_bad_arguments_are_logged()
     {
-        using var host = new EngineHost();
+        using var host = new TestHost(1f / 30f);
         var script = ScriptPlayer.Parse("1 print out\n1 finger on\n2 heartrate 95\n3 heartrate 400\n3 finger sideways\n4 wearer still", out var problems);
         VirtualCameraCommands.Register(script);
         Assert.Empty(problems);

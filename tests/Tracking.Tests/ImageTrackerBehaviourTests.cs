@@ -39,10 +39,10 @@ public class ImageTrackerBehaviourTests
     [InlineData("cloud", "Visora/corvana.wtc", false, TargetSourceKind.CloudRecognition, "InitializationError: cloud recognition is not available")]
     public void A_collection_that_cannot_be_used_raises_the_matching_error_event(string _, string path, bool customUrl, TargetSourceKind kind, string expected)
     {
-        using var host = new EngineHost();
-        Directory.CreateDirectory(Path.Combine(host.StreamingAssets, "Visora"));
+        using var host = new TestHost(1f / 30f);
+        Directory.CreateDirectory(Path.Combine(host.StreamingAssetsPath, "Visora"));
         var good = File.ReadAllBytes(Repo.Collection("corvana.wtc"));
-        File.WriteAllBytes(Path.Combine(host.StreamingAssets, "Visora", "broken.wtc"), good[..(good.Length / 2)]);
+        File.WriteAllBytes(Path.Combine(host.StreamingAssetsPath, "Visora", "broken.wtc"), good[..(good.Length / 2)]);
         var tracker = AddTracker(t =>
         {
             t.TargetSource = kind;
@@ -62,9 +62,9 @@ public class ImageTrackerBehaviourTests
     [Fact]
     public void Targets_are_recognised_on_camera_frames_as_posed_objects_and_lost_when_tracking_stops()
     {
-        using var host = new EngineHost();
-        Directory.CreateDirectory(host.StreamingAssets);
-        File.Copy(Repo.Collection("corvana.wtc"), Path.Combine(host.StreamingAssets, "corvana.wtc"));
+        using var host = new TestHost(1f / 30f);
+        Directory.CreateDirectory(host.StreamingAssetsPath);
+        File.Copy(Repo.Collection("corvana.wtc"), Path.Combine(host.StreamingAssetsPath, "corvana.wtc"));
         var controls = Camera.VirtualCameraControls.For(host.World);
         controls.Moving = false;
         var rig = new CameraRig(CameraRig.Virtual(host.World, print: Repo.PrintPng));
