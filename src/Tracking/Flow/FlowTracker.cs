@@ -12,7 +12,7 @@ namespace Corvana.Tracking.Flow;
 internal sealed class FlowTracker(TrackerSettings settings)
 {
     private readonly Vector2[] _quad = new Vector2[4];
-    private readonly TermCriteria _criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    private readonly TermCriteria _criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03);
 
     public void Track(Mat from, Mat to, IReadOnlyList<(TargetTrack Track, TargetModel Model)> tracks)
     {
@@ -35,9 +35,9 @@ internal sealed class FlowTracker(TrackerSettings settings)
         var size = new Size(settings.FlowWindow, settings.FlowWindow);
         // The native call needs a preallocated output array; the previous positions serve as the guess.
         var next = (Point2f[])previous.Clone();
-        Cv2.CalcOpticalFlowPyrLK(from, to, previous, ref next, out var forwardStatus, out _, size, settings.FlowLevels, _criteria);
+        Cv2.CalcOpticalFlowPyrLK(from, to, previous, ref next, out var forwardStatus, out _, size, settings.FlowLevels - 1, _criteria);
         var back = (Point2f[])previous.Clone();
-        Cv2.CalcOpticalFlowPyrLK(to, from, next, ref back, out var backwardStatus, out _, size, settings.FlowLevels, _criteria,
+        Cv2.CalcOpticalFlowPyrLK(to, from, next, ref back, out var backwardStatus, out _, size, settings.FlowLevels - 1, _criteria,
             OpticalFlowFlags.UseInitialFlow);
 
         offset = 0;
