@@ -8,7 +8,7 @@ namespace Corvana.Bench.Tracking;
 internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer renderer)
 {
     private readonly List<double> _allMs = [], _detectionMs = [], _trackingMs = [];
-    private readonly List<double> _cornerError = [], _rawCornerError = [], _positionErrorMm = [];
+    private readonly List<double> _cornerError = [], _rawCornerError = [], _positionErrorMm = [], _staticError = [];
     private readonly SortedDictionary<int, (int Hit, int Total)> _perAngle = [];
     private readonly Dictionary<string, List<Vector2[]>> _static = [];
     private readonly Dictionary<string, (int InView, int Seen, int Found)> _entry = [];
@@ -44,6 +44,9 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
                 _rawCornerError.Add(Vector2.Distance(state.RawCorners[c], truth[c]));
             }
             _positionErrorMm.Add(1000 * Vector3.Distance(state.Pose.Position, fixture.TruthCentre(renderer, frame.Shot, target)));
+            if (frame.Segment == "static")
+                for (int c = 0; c < 4; c++)
+                    _staticError.Add(Vector2.Distance(state.Corners[c], truth[c]));
             if (frame.Segment == "static" && _staticIndex > 30)
                 Corners(target.Name).Add([state.Corners[0], state.Corners[1], state.Corners[2], state.Corners[3]]);
         }
@@ -88,6 +91,7 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
         PrintBrief();
         Console.WriteLine($"  raw corner error (before smoothing): {Percentiles.Summary(_rawCornerError, "px")}");
         Console.WriteLine($"  position error of target centres: {Percentiles.Summary(_positionErrorMm, "mm")}");
+        Console.WriteLine($"  corner error of the static print: {Percentiles.Summary(_staticError, "px")}");
         Console.WriteLine($"  static jitter (smoothed corners, RMS about their mean): {Jitter():0.000} px");
         foreach (var (name, (_, seen, found)) in _entry.OrderBy(e => e.Key))
             Console.WriteLine($"  first detection of {name}: full-view frame {seen}; found event on full-view frame {found}");

@@ -36,25 +36,37 @@ internal static class StageProfile
         Time("detect all targets", () => { foreach (var m in models) detector.TryDetect(features, m, 640, 480, h, out _); });
         detector.TryDetect(features, models[1], 640, 480, h, out int inliers);
         Console.WriteLine($"  ({features.Count} frame features, {matches.Count} matches, {inliers} inliers)");
-        Point2f[] fp = [];
-        System.Numerics.Vector2[] tp = [];
-        Time("seed corners", () => seeder.TrySeed(a, h, models[1], 100, out fp, out tp));
-        var tracks = models.Select(m => (new TargetTrack(), m)).ToArray();
+        Time("seed corners", () => seeder.Corners(a, h, models[1], 100));
+        var tracks = models.Select(m => (new TargetTrack(), m)).ToList();
+        var pool = new PointPool();
         Time("seed+flow 1 target", () =>
         {
-            seeder.TrySeed(a, h, models[1], 100, out var f2, out var t2);
-            tracks[1].Item1.Start(h, f2, t2, 50);
-            flow.Track(a, b, tracks.Skip(1).Take(1).ToArray());
+            pool.Clear();
+            tracks[1].Item1.Start(h, 50);
+            pool.Seed(1, models[1], h, seeder.Corners(a, h, models[1], 100), 100);
+            flow.Track(a, b, pool, tracks.Skip(1).Take(1).ToList());
         });
-        Time("flow 3 targets", () =>
+        Time("seed+flow 3 targets", () =>
         {
+            pool.Clear();
             foreach (var (t, m) in tracks)
             {
-                seeder.TrySeed(a, h, m, 100, out var f2, out var t2);
-                t.Start(h, f2, t2, 50);
+                detector.TryDetect(features, m, 640, 480, h, out _);
+                t.Start(h, 50);
+                pool.Seed(m.Index, m, h, seeder.Corners(a, h, m, 100), 100);
             }
-            flow.Track(a, b, tracks);
+            flow.Track(a, b, pool, tracks);
         });
+        Console.WriteLine($"  ({pool.Points.Count} shared points)");
+        var pts = seeder.Corners(a, h, models[1], 100);
+        foreach (var (win, lv) in new[] { (15, 2), (15, 1), (9, 2), (21, 2) })
+            Time($"LK fwd only {pts.Length} pts win {win} maxLevel {lv}", () =>
+            {
+                var next = (Point2f[])pts.Clone();
+                Cv2.CalcOpticalFlowPyrLK(a, b, pts, ref next, out _, out _, new Size(win, win), lv, new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03));
+            });
+        using var pyrA = new Mat();
+        Time("Scharr-ish: pyrDown of frame", () => Cv2.PyrDown(a, pyrA));
         return 0;
     }
 

@@ -40,7 +40,8 @@ public static class TargetBuilder
         using var baseMat = LumaImage.ToMat(image);
         foreach (var view in views ?? DefaultViews)
             ExtractView(baseMat, view, (int)Math.Round(features * view.Share), levels, keypoints, descriptors);
-        return new TargetDefinition(name, physicalWidth, image.Width, image.Height, [.. keypoints], [.. descriptors.SelectMany(d => d)]);
+        return new TargetDefinition(name, physicalWidth, image.Width, image.Height, [.. keypoints], [.. descriptors.SelectMany(d => d)],
+            (byte[])image.Pixels[..(image.Width * image.Height)]);
     }
 
     /// <summary>
