@@ -26,6 +26,8 @@ internal static class SequenceBench
             MatchRatio = Value("--ratio") is { } r ? float.Parse(r, inv) : d.MatchRatio,
             FrameFeatures = Value("--frame-features") is { } f ? int.Parse(f, inv) : d.FrameFeatures,
             MinDetectionInliers = Value("--min-inliers") is { } m ? int.Parse(m, inv) : d.MinDetectionInliers,
+            SmoothingMinCutoffHz = Value("--smooth-min") is { } c ? double.Parse(c, inv) : d.SmoothingMinCutoffHz,
+            SmoothingBeta = Value("--smooth-beta") is { } b ? double.Parse(b, inv) : d.SmoothingBeta,
         };
     }
 
@@ -112,7 +114,7 @@ internal static class SequenceBench
     /// <summary>Detection on the worker, frames paced at 30 fps as a camera would deliver them.</summary>
     private static void BackgroundPass(PrintFixture fixture, Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image)
     {
-        using var tracker = new ImageTracker(k, new TrackerSettings { BackgroundDetection = true, MatchRatio = _settings.MatchRatio, FrameFeatures = _settings.FrameFeatures, MinDetectionInliers = _settings.MinDetectionInliers }, new BenchLog());
+        using var tracker = new ImageTracker(k, CopyWithBackground(_settings), new BenchLog());
         tracker.AddCollection(fixture.Chest);
         var events = new List<TargetEvent>();
         var metrics = new SequenceMetrics(fixture, renderer);
@@ -132,6 +134,16 @@ internal static class SequenceBench
         Console.WriteLine("Background detection (worker thread, frames paced at 30 fps):");
         metrics.PrintBrief();
     }
+
+    private static TrackerSettings CopyWithBackground(TrackerSettings s) => new()
+    {
+        BackgroundDetection = true,
+        MatchRatio = s.MatchRatio,
+        FrameFeatures = s.FrameFeatures,
+        MinDetectionInliers = s.MinDetectionInliers,
+        SmoothingMinCutoffHz = s.SmoothingMinCutoffHz,
+        SmoothingBeta = s.SmoothingBeta,
+    };
 
     private static void MemoryPass(Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image, int count)
     {

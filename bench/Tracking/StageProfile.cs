@@ -43,7 +43,7 @@ internal static class StageProfile
         {
             pool.Clear();
             tracks[1].Item1.Start(h, 50);
-            pool.Seed(1, models[1], h, seeder.Corners(a, h, models[1], 100), 100);
+            pool.Seed(1, models[1], h, seeder.Corners(a, h, models[1], 100), 100, 100, 40);
             flow.Track(a, b, pool, tracks.Skip(1).Take(1).ToList());
         });
         Time("seed+flow 3 targets", () =>
@@ -53,12 +53,26 @@ internal static class StageProfile
             {
                 detector.TryDetect(features, m, 640, 480, h, out _);
                 t.Start(h, 50);
-                pool.Seed(m.Index, m, h, seeder.Corners(a, h, m, 100), 100);
+                pool.Seed(m.Index, m, h, seeder.Corners(a, h, m, 100), 50, 100, 40);
             }
             flow.Track(a, b, pool, tracks);
         });
         Console.WriteLine($"  ({pool.Points.Count} shared points)");
         var pts = seeder.Corners(a, h, models[1], 100);
+        Time("LK fwd 10 pts win 15 maxLevel 2", () =>
+        {
+            var few = pts.Take(10).ToArray();
+            var next = (Point2f[])few.Clone();
+            Cv2.CalcOpticalFlowPyrLK(a, b, few, ref next, out _, out _, new Size(15, 15), 2, new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03));
+        });
+        using var ca = new Mat(a, new Rect(150, 100, 340, 280));
+        using var cb = new Mat(b, new Rect(150, 100, 340, 280));
+        Time("LK fwd 100 pts on 340x280 crop", () =>
+        {
+            var local = pts.Select(p => new Point2f(p.X - 150, p.Y - 100)).ToArray();
+            var next = (Point2f[])local.Clone();
+            Cv2.CalcOpticalFlowPyrLK(ca, cb, local, ref next, out _, out _, new Size(15, 15), 2, new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03));
+        });
         foreach (var (win, lv) in new[] { (15, 2), (15, 1), (9, 2), (21, 2) })
             Time($"LK fwd only {pts.Length} pts win {win} maxLevel {lv}", () =>
             {

@@ -255,7 +255,7 @@ public sealed class ImageTracker : IDisposable
     {
         _pool.Forget(t.Model.Index);
         t.Track.Start(homography, inliers);
-        _pool.Seed(t.Model.Index, t.Model, homography, corners, Quota());
+        _pool.Seed(t.Model.Index, t.Model, homography, corners, Quota(), _settings.TrackedCorners, 2 * _settings.MinTrackingInliers);
     }
 
     /// <summary>
@@ -308,7 +308,7 @@ public sealed class ImageTracker : IDisposable
             if (!t.Healthy || _pool.CountOf(t.Model.Index) >= quota / 2)
                 continue;
             var corners = _pipeline.Corners(_current, t.Track.Homography, t.Model);
-            _pool.Seed(t.Model.Index, t.Model, t.Track.Homography, corners, quota);
+            _pool.Seed(t.Model.Index, t.Model, t.Track.Homography, corners, quota, _settings.TrackedCorners, 2 * _settings.MinTrackingInliers);
         }
     }
 

@@ -18,6 +18,7 @@ public sealed class TrackerSettings
 
     public int MinDetectionInliers { get; init; } = 15;
 
+    /// <summary>Flow points shared by all tracked targets.</summary>
     public int TrackedCorners { get; init; } = 100;
 
     public int FlowWindow { get; init; } = 15;
@@ -42,9 +43,9 @@ public sealed class TrackerSettings
     /// <summary>Run detection on a worker thread; its results join on a later frame.</summary>
     public bool BackgroundDetection { get; init; }
 
-    public double SmoothingMinCutoffHz { get; init; } = 1.5;
+    public double SmoothingMinCutoffHz { get; init; } = 5.0;
 
-    public double SmoothingBeta { get; init; } = 0.01;
+    public double SmoothingBeta { get; init; } = 0.1;
 
     public double SmoothingDerivativeCutoffHz { get; init; } = 1.0;
 }

@@ -63,29 +63,58 @@ internal sealed class FlowTracker(TrackerSettings settings)
         return fit is null ? null : (fit.Value.Homography, corners.ToArray(), fit.Value.Inliers);
     }
 
-    /// <summary>Forward then backward flow; a point survives when it returns within the limit.</summary>
+    /// <summary>
+    /// Forward then backward flow; a point survives when it returns within the limit. Runs on the crop
+    /// around the points, since OpenCV builds both pyramids per call.
+    /// </summary>
     private Point2f?[] Flow(Mat from, Mat to, Point2f[] previous)
     {
+        int width = to.Width, height = to.Height;
+        var rect = Crop(previous, width, height);
+        var local = new Point2f[previous.Length];
+        for (int i = 0; i < local.Length; i++)
+            local[i] = new Point2f(previous[i].X - rect.X, previous[i].Y - rect.Y);
         var size = new Size(settings.FlowWindow, settings.FlowWindow);
+        using var a = new Mat(from, rect);
+        using var b = new Mat(to, rect);
         // The native call needs a preallocated output array; the previous positions serve as the guess.
-        var next = (Point2f[])previous.Clone();
-        Cv2.CalcOpticalFlowPyrLK(from, to, previous, ref next, out var forward, out _, size, settings.FlowLevels - 1, _criteria);
-        var back = (Point2f[])previous.Clone();
-        Cv2.CalcOpticalFlowPyrLK(to, from, next, ref back, out var backward, out _, size, settings.FlowLevels - 1, _criteria,
+        var next = (Point2f[])local.Clone();
+        Cv2.CalcOpticalFlowPyrLK(a, b, local, ref next, out var forward, out _, size, settings.FlowLevels - 1, _criteria);
+        var back = (Point2f[])local.Clone();
+        Cv2.CalcOpticalFlowPyrLK(b, a, next, ref back, out var backward, out _, size, settings.FlowLevels - 1, _criteria,
             OpticalFlowFlags.UseInitialFlow);
         float limit2 = settings.ForwardBackwardLimitPixels * settings.ForwardBackwardLimitPixels;
-        int width = to.Width, height = to.Height;
         var result = new Point2f?[previous.Length];
         for (int i = 0; i < previous.Length; i++)
         {
-            float dx = back[i].X - previous[i].X, dy = back[i].Y - previous[i].Y;
-            var p = next[i];
+            float dx = back[i].X - local[i].X, dy = back[i].Y - local[i].Y;
+            var p = new Point2f(next[i].X + rect.X, next[i].Y + rect.Y);
             bool ok = forward[i] != 0 && backward[i] != 0 && dx * dx + dy * dy <= limit2
                       && p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height;
             result[i] = ok ? p : null;
         }
         return result;
     }
+
+    /// <summary>The points' bounds grown by the largest motion the flow pyramid follows.</summary>
+    private Rect Crop(Point2f[] points, int width, int height)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in points)
+        {
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        int margin = FlowMargin;
+        int x0 = Math.Clamp((int)minX - margin, 0, width - 1), y0 = Math.Clamp((int)minY - margin, 0, height - 1);
+        int x1 = Math.Clamp((int)maxX + margin + 1, x0 + 1, width), y1 = Math.Clamp((int)maxY + margin + 1, y0 + 1, height);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Half a window at the top level of the pyramid, in full-resolution pixels, plus slack.</summary>
+    private int FlowMargin => settings.FlowWindow / 2 * (1 << (settings.FlowLevels - 1)) + 16;
 
     private void Refit(TargetTrack track, TargetModel model, PointPool pool, int width, int height)
     {

@@ -36,9 +36,10 @@ internal sealed class PointPool
 
     /// <summary>
     /// Gives a target up to <paramref name="wanted"/> points under its homography: existing points inside
-    /// its quad first, then fresh corners where none are near.
+    /// its quad first, then fresh corners where none are near, while the pool holds fewer than
+    /// <paramref name="capacity"/>; a target always gets <paramref name="floor"/> points, or it could not be tracked.
     /// </summary>
-    public void Seed(int target, TargetModel model, double[] homography, Point2f[] corners, int wanted)
+    public void Seed(int target, TargetModel model, double[] homography, Point2f[] corners, int wanted, int capacity, int floor)
     {
         if (!Homography.TryInvert(homography, _inverse))
             return;
@@ -60,7 +61,7 @@ internal sealed class PointPool
         }
         foreach (var c in corners)
         {
-            if (have >= wanted)
+            if (have >= wanted || (Points.Count >= capacity && have >= floor))
                 break;
             var at = Homography.Apply(_inverse, c.X, c.Y);
             if (!Inside(at, w, h) || Crowded(c))
