@@ -129,15 +129,14 @@ public class VirtualCameraTests
             Track(camera, tracker, frame);
         var truth = camera.LastPrintCorners!.Value;
         var seen = tracker.Find("left_chest")!.Corners;
-        // The left target is the print's left half; facing the camera, the view is affine. The bound is
-        // loose because it checks where the camera drew the print, not the tracker's precision.
+        // The left target is the print's left half; facing the camera, the view is affine.
         var expected = new[]
         {
             truth.TopLeft, Lerp(truth.TopLeft, truth.TopRight, 0.5f),
             Lerp(truth.BottomLeft, truth.BottomRight, 0.5f), truth.BottomLeft,
         };
         for (int i = 0; i < 4; i++)
-            Assert.True(System.Numerics.Vector2.Distance(expected[i], seen[i]) < 10, $"corner {i}: {seen[i]} against {expected[i]}");
+            Assert.True(System.Numerics.Vector2.Distance(expected[i], seen[i]) < 3, $"corner {i}: {seen[i]} against {expected[i]}");
         controls.PrintInView = false;
         for (int end = frame + 40; frame < end; frame++)
             Track(camera, tracker, frame);
