@@ -65,7 +65,7 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
                     continue;
                 found.Add(target.Name);
                 DrawQuad(list, target.Corners, area, scale, target.Status == TargetStatus.Tracked ? Outline : Missing, Thickness);
-                list.Text(target.Name, ToScreen(target.Corners.TopLeft, area, scale) + new Vector2(4, 4), 14, Outline);
+                list.Text(target.Name, ToScreen(target.Corners.Center, area, scale), 14, Outline, TextAlign.Center);
             }
         if (ShowGroundTruth && _camera?.Source is VirtualCamera { LastPrintCorners: { } truth })
             DrawQuad(list, truth, area, scale, Color.White, 1);
