@@ -74,6 +74,40 @@ public sealed class VideoFileSourceTests : IDisposable
         Assert.Contains(text, log.Errors[1]);
     }
 
+    [Fact]
+    public void The_tracker_finds_the_print_in_a_recording_of_the_virtual_camera()
+    {
+        var path = Path.Combine(_folder, "wearer.avi");
+        using (var camera = new VirtualCamera(new VirtualCameraSettings { PrintPath = Repo.PrintPng, AutoExits = false }, new VirtualCameraControls(), new ListLog()))
+        using (var writer = new VideoWriter(path, FourCC.MJPG, 30, new Size(640, 480), true))
+        using (var rgba = new Mat(480, 640, MatType.CV_8UC4))
+        using (var bgr = new Mat())
+        {
+            camera.Start();
+            for (int i = 0; i < 30; i++)
+            {
+                var frame = camera.Poll(i / 30.0)!;
+                System.Runtime.InteropServices.Marshal.Copy(frame.Rgba, 0, rgba.Data, frame.Rgba.Length);
+                Cv2.CvtColor(rgba, bgr, ColorConversionCodes.RGBA2BGR);
+                writer.Write(bgr);
+            }
+        }
+        using var source = new VideoFileSource(path, new ListLog());
+        Assert.True(source.Start());
+        using var tracker = new Core.ImageTracker(source.Intrinsics);
+        Assert.True(tracker.LoadCollection(Repo.Collection("corvana.wtc")));
+        var found = new List<int>();
+        tracker.TargetFound += _ => found.Add(source.FrameInFile);
+        for (int i = 0; i < 40; i++)
+        {
+            var frame = source.Poll(i / 30.0)!;
+            tracker.ProcessFrame(frame.AsLuma(), i / 30.0);
+            tracker.DispatchEvents();
+        }
+        Assert.NotEmpty(found);
+        Assert.True(found[0] <= 3, $"first found at frame {found[0]}");
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_folder, true); } catch (IOException) { }
