@@ -11,14 +11,14 @@ public sealed class VideoFileSourceTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("corvana-video-").FullName;
 
     /// <summary>Ten flat grey frames, frame i at level 20 + 20·i, so a frame's mean tells its index.</summary>
-    private string WriteClip()
+    private string WriteClip(int width = 64, int height = 48)
     {
-        var path = Path.Combine(_folder, "clip.avi");
-        using var writer = new VideoWriter(path, FourCC.MJPG, Fps, new Size(64, 48), true);
+        var path = Path.Combine(_folder, $"clip{width}x{height}.avi");
+        using var writer = new VideoWriter(path, FourCC.MJPG, Fps, new Size(width, height), true);
         Assert.True(writer.IsOpened(), "OpenCV could not write an MJPEG clip");
         for (int i = 0; i < Frames; i++)
         {
-            using var frame = new Mat(48, 64, MatType.CV_8UC3, Scalar.All(20 + 20 * i));
+            using var frame = new Mat(height, width, MatType.CV_8UC3, Scalar.All(20 + 20 * i));
             writer.Write(frame);
         }
         return path;
@@ -53,6 +53,16 @@ public sealed class VideoFileSourceTests : IDisposable
         Assert.Null(source.Poll(100 + (expected.Length - 1) * step + 0.01));
         Assert.True(source.Loops >= 2);
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void An_odd_sized_recording_is_cut_to_an_even_size_for_the_half_resolution_planes()
+    {
+        using var source = new VideoFileSource(WriteClip(65, 49), new ListLog());
+        Assert.True(source.Start());
+        var frame = source.Poll(0)!;
+        Assert.Equal((64, 48, 64 * 48, 32 * 24), (frame.Width, frame.Height, frame.Planes[0].Size, frame.Planes[1].Size));
+        Assert.Equal(0, IndexOf(frame));
     }
 
     [Fact]

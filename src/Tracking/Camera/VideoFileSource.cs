@@ -108,19 +108,14 @@ public sealed class VideoFileSource : ICameraSource
                 return null;
         if (!Advance(retrieve: true))
             return null;
-        _writer.Write(_bgr.Width == Width && _bgr.Height == Height ? _bgr : Even(), _frame);
+        if (_bgr.Width == Width && _bgr.Height == Height)
+            _writer.Write(_bgr, _frame);
+        else
+            using (var even = _bgr[new Rect(0, 0, Width, Height)])
+                _writer.Write(even, _frame);
         _frame.Sequence = ++_delivered;
         _frame.Timestamp = timeSeconds;
         return _frame;
-    }
-
-    private Mat Even()
-    {
-        using var view = _bgr[new Rect(0, 0, Width, Height)];
-        var copy = view.Clone();
-        copy.CopyTo(_bgr);
-        copy.Dispose();
-        return _bgr;
     }
 
     private bool Advance(bool retrieve)
