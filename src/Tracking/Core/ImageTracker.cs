@@ -155,14 +155,20 @@ public sealed class ImageTracker : IDisposable
         _events.Clear();
         foreach (var e in pending)
         {
-            try
+            var handlers = e.Kind == TargetEventKind.Found ? TargetFound : TargetLost;
+            if (handlers is null)
+                continue;
+            // Each subscriber separately: one that throws must not keep the event from the others.
+            foreach (var handler in handlers.GetInvocationList())
             {
-                (e.Kind == TargetEventKind.Found ? TargetFound : TargetLost)?.Invoke(e.Target);
-            }
-            catch (Exception ex)
-            {
-                // A subscriber's fault must not stop the other subscribers' events.
-                _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
+                try
+                {
+                    ((Action<TargetState>)handler)(e.Target);
+                }
+                catch (Exception ex)
+                {
+                    _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
+                }
             }
         }
         return pending.Length;
@@ -229,14 +235,16 @@ public sealed class ImageTracker : IDisposable
             return false;
         if (_framesSinceDetection >= _settings.RedetectIntervalFrames)
             return true;
-        bool anyActive = false;
+        bool anyActive = false, anyIdle = false;
         foreach (var t in _targets)
         {
             if (t.Track.Active && !t.Healthy)
                 return true;
             anyActive |= t.Track.Active;
+            anyIdle |= !t.Track.Active;
         }
-        return !anyActive;
+        // While some targets are tracked, the others are searched for at a lower rate.
+        return !anyActive || (anyIdle && _framesSinceDetection >= _settings.SearchIntervalFrames);
     }
 
     private (bool Ran, bool Submitted, double Ms) Detect(List<TargetModel> wanted)
