@@ -128,6 +128,33 @@ public class ImageTrackerTests(SceneFixture scene) : IClassFixture<SceneFixture>
     }
 
     [Fact]
+    public void ClearingTargetsDuringBackgroundDetectionReportsThemLostAndKeepsRunning()
+    {
+        var log = new ListLog();
+        using var tracker = NewTracker(log, new TrackerSettings { BackgroundDetection = true });
+        var lost = new List<string>();
+        tracker.TargetLost += t => lost.Add(t.Name);
+        var frame = scene.Render(SceneFixture.Facing(0, 2));
+        for (int i = 0; i < 40 && tracker.Targets.Count(t => t.IsFound) < 3; i++)
+        {
+            tracker.ProcessFrame(frame, i / (double)Fps);
+            tracker.DispatchEvents();
+            Thread.Sleep(30);
+        }
+
+        // Submitted again at once, so that the worker is likely busy with the targets being cleared.
+        tracker.ProcessFrame(frame, 2);
+        tracker.ClearTargets();
+        tracker.DispatchEvents();
+        tracker.AddCollection(scene.Print.Chest);
+        for (int i = 0; i < 5; i++)
+            tracker.ProcessFrame(frame, 3 + i / (double)Fps);
+
+        Assert.Equal(["left_chest", "mid_chest", "right_chest"], lost.Order());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void AFailingSubscriberIsLoggedAndOthersStillHearTheEvent()
     {
         var log = new ListLog();
