@@ -104,7 +104,7 @@ public sealed class VideoFileSourceTests : IDisposable
         }
         using var source = new VideoFileSource(path, new ListLog());
         Assert.True(source.Start());
-        using var tracker = new Core.ImageTracker(source.Intrinsics);
+        using var tracker = new Corvana.Tracking.Core.ImageTracker(source.Intrinsics);
         Assert.True(tracker.LoadCollection(Repo.Collection("corvana.wtc")));
         var found = new List<int>();
         tracker.TargetFound += _ => found.Add(source.FrameInFile);

@@ -20,6 +20,7 @@ public sealed class ImageTracker : IDisposable
     private readonly ITrackingLog _log;
     private readonly List<TargetRuntime> _targets = [];
     private readonly List<TargetEvent> _events = [];
+    private readonly List<TargetState> _states = [];
     private readonly List<DetectionHit> _hits = [];
     private readonly DetectionPipeline _pipeline;
     private readonly FlowTracker _flow;
@@ -53,7 +54,7 @@ public sealed class ImageTracker : IDisposable
     /// <summary>The source's intrinsics; set it again when the source or its resolution changes.</summary>
     public CameraIntrinsics Intrinsics { get; set; }
 
-    public IReadOnlyList<TargetState> Targets => _targets.ConvertAll(t => t.State);
+    public IReadOnlyList<TargetState> Targets => _states;
 
     public TrackerFrameStats LastFrame { get; private set; }
 
@@ -73,6 +74,7 @@ public sealed class ImageTracker : IDisposable
             var model = new TargetModel(_targets.Count, definition, collection.Name);
             var runtime = new TargetRuntime(model, _settings);
             _targets.Add(runtime);
+            _states.Add(runtime.State);
             _tracks.Add((runtime.Track, model));
             added++;
         }
@@ -95,9 +97,12 @@ public sealed class ImageTracker : IDisposable
         foreach (var t in _targets)
             if (t.State.IsFound)
                 _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
+        // The worker may be matching against these targets right now.
+        _worker?.Discard();
         foreach (var t in _targets)
             t.Model.Dispose();
         _targets.Clear();
+        _states.Clear();
         _tracks.Clear();
         _pool.Clear();
         _generation++;
@@ -155,14 +160,20 @@ public sealed class ImageTracker : IDisposable
         _events.Clear();
         foreach (var e in pending)
         {
-            try
+            var handlers = e.Kind == TargetEventKind.Found ? TargetFound : TargetLost;
+            if (handlers is null)
+                continue;
+            // Each subscriber separately: one that throws must not keep the event from the others.
+            foreach (var handler in handlers.GetInvocationList())
             {
-                (e.Kind == TargetEventKind.Found ? TargetFound : TargetLost)?.Invoke(e.Target);
-            }
-            catch (Exception ex)
-            {
-                // A subscriber's fault must not stop the other subscribers' events.
-                _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
+                try
+                {
+                    ((Action<TargetState>)handler)(e.Target);
+                }
+                catch (Exception ex)
+                {
+                    _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
+                }
             }
         }
         return pending.Length;
@@ -229,14 +240,16 @@ public sealed class ImageTracker : IDisposable
             return false;
         if (_framesSinceDetection >= _settings.RedetectIntervalFrames)
             return true;
-        bool anyActive = false;
+        bool anyActive = false, anyIdle = false;
         foreach (var t in _targets)
         {
             if (t.Track.Active && !t.Healthy)
                 return true;
             anyActive |= t.Track.Active;
+            anyIdle |= !t.Track.Active;
         }
-        return !anyActive;
+        // While some targets are tracked, the others are searched for at a lower rate.
+        return !anyActive || (anyIdle && _framesSinceDetection >= _settings.SearchIntervalFrames);
     }
 
     private (bool Ran, bool Submitted, double Ms) Detect(List<TargetModel> wanted)

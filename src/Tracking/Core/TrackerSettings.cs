@@ -36,6 +36,9 @@ public sealed class TrackerSettings
 
     public int RedetectIntervalFrames { get; init; } = 10;
 
+    /// <summary>How often targets not yet tracked are searched for while others are tracked.</summary>
+    public int SearchIntervalFrames { get; init; } = 2;
+
     public int FoundAfterFrames { get; init; } = 2;
 
     public int LostAfterFrames { get; init; } = 3;
