@@ -60,7 +60,7 @@ public class ImageTrackerBehaviourTests
     }
 
     [Fact]
-    public void Targets_are_recognised_on_camera_frames_as_posed_objects_and_lost_when_tracking_stops()
+    public void Targets_are_recognised_as_posed_objects_and_lost_when_the_camera_switches_or_tracking_stops()
     {
         using var host = new TestHost(1f / 30f);
         Directory.CreateDirectory(host.StreamingAssetsPath);
@@ -87,12 +87,18 @@ public class ImageTrackerBehaviourTests
         Assert.True(target.Transform.Position.X < 0);
         Assert.Equal(["found"], leftEvents);
 
-        tracker.Enabled = false;
+        rig.Camera.Position = DevicePosition.Front;
+        host.Step();
         Assert.Contains("Lost: left_chest", events);
         Assert.Equal(["found", "lost"], leftEvents);
+        host.StepUntil(() => events.Count(e => e == "Recognized: left_chest") == 2, 60);
+
+        tracker.Enabled = false;
+        Assert.Equal(2, events.Count(e => e == "Lost: left_chest"));
+        Assert.Equal(["found", "lost", "found", "lost"], leftEvents);
         long delivered = rig.Plugin.FramesDelivered;
         host.Steps(3);
         Assert.True(rig.Plugin.FramesDelivered > delivered);
-        Assert.DoesNotContain(events.Skip(events.IndexOf("Lost: left_chest") + 1), e => e.StartsWith("Recognized"));
+        Assert.DoesNotContain(events.Skip(events.LastIndexOf("Lost: left_chest") + 1), e => e.StartsWith("Recognized"));
     }
 }

@@ -28,6 +28,9 @@ public sealed class DeviceCamera : Behaviour
 
     public ICameraSource? Source => _source;
 
+    /// <summary>Counts changes of the physical camera (a new source or the other direction).</summary>
+    public int Generation { get; private set; }
+
     /// <summary>The newest frame; valid during the frame it arrived in.</summary>
     public CameraFrame? LatestFrame { get; private set; }
 
@@ -42,7 +45,8 @@ public sealed class DeviceCamera : Behaviour
             if (_position == value)
                 return;
             _position = value;
-            _source?.SwitchFacing(Facing(value));
+            if (_source is not null && _source.SwitchFacing(Facing(value)))
+                Generation++;
         }
     }
 
@@ -53,6 +57,7 @@ public sealed class DeviceCamera : Behaviour
             return;
         _source?.Dispose();
         _source = source;
+        Generation++;
         if (IsActiveAndEnabled)
             StartSource();
     }

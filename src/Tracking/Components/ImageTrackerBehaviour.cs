@@ -17,8 +17,8 @@ public sealed class ImageTrackerBehaviour : Behaviour
 
     public TargetCollectionResource TargetCollection = new();
 
-    /// <summary>Run the detection search on a worker thread.</summary>
-    public bool BackgroundDetection;
+    /// <summary>Run the detection search on a worker thread, so that the frame it runs in stays short.</summary>
+    public bool BackgroundDetection = true;
 
     public ActionEvent<string> OnInitializationError = new();
     public ActionEvent OnFinishLoading = new();
@@ -35,6 +35,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
     private Task<(byte[]? Data, string? Error)>? _loading;
     private string? _loadingFile;
     private string? _loadedFile;
+    private int _cameraGeneration = -1;
 
     /// <summary>Targets of the loaded collection, with their latest corners and status.</summary>
     public IReadOnlyList<TargetState> Targets => _tracker?.Targets ?? [];
@@ -170,6 +171,16 @@ public sealed class ImageTrackerBehaviour : Behaviour
         if (_tracker is null || !IsActiveAndEnabled)
             return;
         _camera ??= FindObjectOfType<DeviceCamera>(true);
+        if (_camera is not null && _camera.Generation != _cameraGeneration)
+        {
+            // Another physical camera: what was tracked in the old one's pictures is gone.
+            if (_cameraGeneration >= 0)
+            {
+                _tracker.Reset();
+                DispatchTrackerEvents();
+            }
+            _cameraGeneration = _camera.Generation;
+        }
         if (_camera is not null && _camera.Source is { } source && source.Width == frame.Width && source.Height == frame.Height)
             _tracker.Intrinsics = source.Intrinsics;
         if (frame.Luma.Length < frame.Width * frame.Height)
