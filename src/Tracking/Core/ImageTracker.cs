@@ -20,9 +20,12 @@ public sealed class ImageTracker : IDisposable
     private readonly ITrackingLog _log;
     private readonly List<TargetRuntime> _targets = [];
     private readonly List<TargetEvent> _events = [];
+    private readonly List<TargetState> _states = [];
     private readonly List<DetectionHit> _hits = [];
     private readonly DetectionPipeline _pipeline;
     private readonly FlowTracker _flow;
+    private readonly PointPool _pool = new();
+    private readonly List<(TargetTrack Track, TargetModel Model)> _tracks = [];
     private readonly DetectionWorker? _worker;
     private Mat _previous = new();
     private Mat _current = new();
@@ -51,7 +54,7 @@ public sealed class ImageTracker : IDisposable
     /// <summary>The source's intrinsics; set it again when the source or its resolution changes.</summary>
     public CameraIntrinsics Intrinsics { get; set; }
 
-    public IReadOnlyList<TargetState> Targets => _targets.ConvertAll(t => t.State);
+    public IReadOnlyList<TargetState> Targets => _states;
 
     public TrackerFrameStats LastFrame { get; private set; }
 
@@ -69,7 +72,10 @@ public sealed class ImageTracker : IDisposable
                 continue;
             }
             var model = new TargetModel(_targets.Count, definition, collection.Name);
-            _targets.Add(new TargetRuntime(model, _settings));
+            var runtime = new TargetRuntime(model, _settings);
+            _targets.Add(runtime);
+            _states.Add(runtime.State);
+            _tracks.Add((runtime.Track, model));
             added++;
         }
         return added;
@@ -91,7 +97,14 @@ public sealed class ImageTracker : IDisposable
         foreach (var t in _targets)
             if (t.State.IsFound)
                 _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
+        // The worker may be matching against these targets right now.
+        _worker?.Discard();
+        foreach (var t in _targets)
+            t.Model.Dispose();
         _targets.Clear();
+        _states.Clear();
+        _tracks.Clear();
+        _pool.Clear();
         _generation++;
     }
 
@@ -102,10 +115,10 @@ public sealed class ImageTracker : IDisposable
         {
             if (t.State.IsFound)
                 _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
-            t.Track.Stop();
             t.Hits = t.Misses = 0;
             t.State.Status = TargetStatus.NotFound;
         }
+        StopAll();
         _hasPrevious = false;
         _framesSinceDetection = int.MaxValue / 2;
         _generation++;
@@ -133,8 +146,7 @@ public sealed class ImageTracker : IDisposable
         catch (Exception e) when (e is OpenCVException or ExternalException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
             _log.Error($"Tracker frame {_frameIndex} skipped: {e.Message}");
-            foreach (var t in _targets)
-                t.Track.Stop();
+            StopAll();
             _hasPrevious = false;
         }
     }
@@ -148,14 +160,20 @@ public sealed class ImageTracker : IDisposable
         _events.Clear();
         foreach (var e in pending)
         {
-            try
+            var handlers = e.Kind == TargetEventKind.Found ? TargetFound : TargetLost;
+            if (handlers is null)
+                continue;
+            // Each subscriber separately: one that throws must not keep the event from the others.
+            foreach (var handler in handlers.GetInvocationList())
             {
-                (e.Kind == TargetEventKind.Found ? TargetFound : TargetLost)?.Invoke(e.Target);
-            }
-            catch (Exception ex)
-            {
-                // A subscriber's fault must not stop the other subscribers' events.
-                _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
+                try
+                {
+                    ((Action<TargetState>)handler)(e.Target);
+                }
+                catch (Exception ex)
+                {
+                    _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
+                }
             }
         }
         return pending.Length;
@@ -185,17 +203,11 @@ public sealed class ImageTracker : IDisposable
     private TrackerFrameStats Step(LumaFrame frame, double dt)
     {
         LoadFrame(frame);
+        if (_hasPrevious)
+            _flow.Track(_previous, _current, _pool, _tracks);
+        else
+            StopAll();
         bool merged = _worker is not null && MergeBackgroundDetection();
-        var stale = new List<(TargetTrack, TargetModel)>();
-        foreach (var t in _targets)
-            if (t.Track.Active && !_mergedThisFrame.Contains(t))
-                stale.Add((t.Track, t.Model));
-        if (_hasPrevious && stale.Count > 0)
-            _flow.Track(_previous, _current, stale);
-        else if (!_hasPrevious)
-            foreach (var (track, _) in stale)
-                track.Stop();
-        _mergedThisFrame.Clear();
 
         _framesSinceDetection++;
         bool ran = false, submitted = false;
@@ -205,7 +217,8 @@ public sealed class ImageTracker : IDisposable
             var wanted = _targets.FindAll(t => !t.Healthy).ConvertAll(t => t.Model);
             if (wanted.Count > 0)
                 (ran, submitted, detectionMs) = Detect(wanted);
-            _framesSinceDetection = 0;
+            if (ran || submitted || wanted.Count == 0)
+                _framesSinceDetection = 0;
         }
         TopUpPoints();
         int seen = UpdateStates(dt);
@@ -214,7 +227,12 @@ public sealed class ImageTracker : IDisposable
         return new TrackerFrameStats(_frameIndex, ran, submitted, merged, detectionMs, 0, seen);
     }
 
-    private readonly HashSet<TargetRuntime> _mergedThisFrame = [];
+    private void StopAll()
+    {
+        foreach (var t in _targets)
+            t.Track.Stop();
+        _pool.Clear();
+    }
 
     private bool DetectionDue()
     {
@@ -222,14 +240,16 @@ public sealed class ImageTracker : IDisposable
             return false;
         if (_framesSinceDetection >= _settings.RedetectIntervalFrames)
             return true;
-        bool anyActive = false;
+        bool anyActive = false, anyIdle = false;
         foreach (var t in _targets)
         {
             if (t.Track.Active && !t.Healthy)
                 return true;
             anyActive |= t.Track.Active;
+            anyIdle |= !t.Track.Active;
         }
-        return !anyActive;
+        // While some targets are tracked, the others are searched for at a lower rate.
+        return !anyActive || (anyIdle && _framesSinceDetection >= _settings.SearchIntervalFrames);
     }
 
     private (bool Ran, bool Submitted, double Ms) Detect(List<TargetModel> wanted)
@@ -239,32 +259,52 @@ public sealed class ImageTracker : IDisposable
         var watch = Stopwatch.StartNew();
         _pipeline.Run(_current, wanted, _hits);
         foreach (var hit in _hits)
-            _targets[hit.Model.Index].Track.Start(hit.Homography, hit.FramePoints, hit.TargetPoints, hit.Inliers);
+            Restart(_targets[hit.Model.Index], hit.Homography, hit.Corners, hit.Inliers);
         return (true, false, watch.Elapsed.TotalMilliseconds);
     }
 
-    /// <summary>Joins a finished background detection: its seeds are flowed from its frame to this one.</summary>
+    /// <summary>A detected target drops its old points, which may have drifted, and takes the fresh ones.</summary>
+    private void Restart(TargetRuntime t, double[] homography, OpenCvSharp.Point2f[] corners, int inliers)
+    {
+        _pool.Forget(t.Model.Index);
+        t.Track.Start(homography, inliers);
+        _pool.Seed(t.Model.Index, t.Model, homography, corners, Quota(), _settings.TrackedCorners, 2 * _settings.MinTrackingInliers);
+    }
+
+    /// <summary>
+    /// Points wanted per target. Flow cost grows with the points, so several targets share the budget;
+    /// overlapping targets share points too, so each still gets more than its share.
+    /// </summary>
+    private int Quota()
+    {
+        int active = 0;
+        foreach (var t in _targets)
+            active += t.Track.Active ? 1 : 0;
+        int share = _settings.TrackedCorners * 3 / (2 * Math.Max(1, active));
+        return Math.Clamp(share, 2 * _settings.MinTrackingInliers, _settings.TrackedCorners);
+    }
+
+    /// <summary>Joins a finished background detection: its corners are flowed from its frame to this one.</summary>
     private bool MergeBackgroundDetection()
     {
         if (!_worker!.TryTake(out var batch) || batch is null)
             return false;
         try
         {
-            if (batch.Generation != _generation || batch.Hits.Count == 0)
+            if (batch.Generation != _generation)
                 return false;
-            var fresh = new List<(TargetTrack, TargetModel)>();
+            bool any = false;
             foreach (var hit in batch.Hits)
             {
                 var runtime = _targets[hit.Model.Index];
                 if (runtime.Healthy)
                     continue;
-                runtime.Track.Start(hit.Homography, hit.FramePoints, hit.TargetPoints, hit.Inliers);
-                fresh.Add((runtime.Track, runtime.Model));
-                _mergedThisFrame.Add(runtime);
+                if (_flow.Propagate(batch.Image, _current, hit) is not { } moved)
+                    continue;
+                Restart(runtime, moved.Homography, moved.Corners, Math.Min(hit.Inliers, moved.Inliers));
+                any = true;
             }
-            if (fresh.Count > 0)
-                _flow.Track(batch.Image, _current, fresh);
-            return fresh.Count > 0;
+            return any;
         }
         finally
         {
@@ -276,8 +316,13 @@ public sealed class ImageTracker : IDisposable
     private void TopUpPoints()
     {
         foreach (var t in _targets)
-            if (t.Healthy && t.Track.Count < _settings.TrackedCorners / 2)
-                _pipeline.Reseed(_current, t.Track, t.Model);
+        {
+            int quota = Quota();
+            if (!t.Healthy || _pool.CountOf(t.Model.Index) >= quota / 2)
+                continue;
+            var corners = _pipeline.Corners(_current, t.Track.Homography, t.Model);
+            _pool.Seed(t.Model.Index, t.Model, t.Track.Homography, corners, quota, _settings.TrackedCorners, 2 * _settings.MinTrackingInliers);
+        }
     }
 
     private int UpdateStates(double dt)
@@ -370,6 +415,8 @@ public sealed class ImageTracker : IDisposable
         _disposed = true;
         _worker?.Dispose();
         _pipeline.Dispose();
+        foreach (var t in _targets)
+            t.Model.Dispose();
         _previous.Dispose();
         _current.Dispose();
     }
