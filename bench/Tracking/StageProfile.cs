@@ -95,7 +95,10 @@ internal static class StageProfile
 
     private static void Time(string what, Action action)
     {
-        action();
+        // Enough calls for the JIT to promote the code to its optimised tier.
+        for (int i = 0; i < 40; i++)
+            action();
+        Thread.Sleep(200);
         var watch = Stopwatch.StartNew();
         const int n = 20;
         for (int i = 0; i < n; i++)
