@@ -39,6 +39,9 @@ public sealed class ImageTracker : IDisposable
     {
         Intrinsics = intrinsics;
         _settings = settings ?? new TrackerSettings();
+        // Checked here, once, so that a bad configuration cannot fail inside the frame loop.
+        if (_settings.Problem() is { } problem)
+            throw new ArgumentException("invalid tracker settings: " + problem, nameof(settings));
         _log = log ?? NullTrackingLog.Instance;
         _events = new TargetEventQueue(_log);
         _pipeline = new DetectionPipeline(_settings);
