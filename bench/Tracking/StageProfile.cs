@@ -73,6 +73,13 @@ internal static class StageProfile
             var next = (Point2f[])local.Clone();
             Cv2.CalcOpticalFlowPyrLK(ca, cb, local, ref next, out _, out _, new Size(15, 15), 2, new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03));
         });
+        foreach (var (iters, eps) in new[] { (10, 0.03), (6, 0.05), (20, 0.03) })
+            Time($"LK fwd 100 pts crop, {iters} iterations, eps {eps}", () =>
+            {
+                var local = pts.Select(p => new Point2f(p.X - 150, p.Y - 100)).ToArray();
+                var next = (Point2f[])local.Clone();
+                Cv2.CalcOpticalFlowPyrLK(ca, cb, local, ref next, out _, out _, new Size(15, 15), 2, new TermCriteria(CriteriaTypes.Count | CriteriaTypes.Eps, iters, eps));
+            });
         foreach (var (win, lv) in new[] { (15, 2), (15, 1), (9, 2), (21, 2) })
             Time($"LK fwd only {pts.Length} pts win {win} maxLevel {lv}", () =>
             {
@@ -95,7 +102,10 @@ internal static class StageProfile
 
     private static void Time(string what, Action action)
     {
-        action();
+        // Enough calls for the JIT to promote the code to its optimised tier.
+        for (int i = 0; i < 40; i++)
+            action();
+        Thread.Sleep(200);
         var watch = Stopwatch.StartNew();
         const int n = 20;
         for (int i = 0; i < n; i++)

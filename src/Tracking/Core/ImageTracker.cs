@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Corvana.Tracking.Collections;
 using Corvana.Tracking.Detection;
 using Corvana.Tracking.Flow;
-using Corvana.Tracking.Pose;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Core;
@@ -19,7 +18,7 @@ public sealed class ImageTracker : IDisposable
     private readonly TrackerSettings _settings;
     private readonly ITrackingLog _log;
     private readonly List<TargetRuntime> _targets = [];
-    private readonly List<TargetEvent> _events = [];
+    private readonly TargetEventQueue _events;
     private readonly List<TargetState> _states = [];
     private readonly List<DetectionHit> _hits = [];
     private readonly DetectionPipeline _pipeline;
@@ -40,7 +39,11 @@ public sealed class ImageTracker : IDisposable
     {
         Intrinsics = intrinsics;
         _settings = settings ?? new TrackerSettings();
+        // Checked here, once, so that a bad configuration cannot fail inside the frame loop.
+        if (_settings.Problem() is { } problem)
+            throw new ArgumentException("invalid tracker settings: " + problem, nameof(settings));
         _log = log ?? NullTrackingLog.Instance;
+        _events = new TargetEventQueue(_log);
         _pipeline = new DetectionPipeline(_settings);
         _flow = new FlowTracker(_settings);
         if (_settings.BackgroundDetection)
@@ -95,8 +98,7 @@ public sealed class ImageTracker : IDisposable
     public void ClearTargets()
     {
         foreach (var t in _targets)
-            if (t.State.IsFound)
-                _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
+            t.Forget(_frameIndex, _events);
         // The worker may be matching against these targets right now.
         _worker?.Discard();
         foreach (var t in _targets)
@@ -112,12 +114,7 @@ public sealed class ImageTracker : IDisposable
     public void Reset()
     {
         foreach (var t in _targets)
-        {
-            if (t.State.IsFound)
-                _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
-            t.Hits = t.Misses = 0;
-            t.State.Status = TargetStatus.NotFound;
-        }
+            t.Forget(_frameIndex, _events);
         StopAll();
         _hasPrevious = false;
         _framesSinceDetection = int.MaxValue / 2;
@@ -152,39 +149,10 @@ public sealed class ImageTracker : IDisposable
     }
 
     /// <summary>Raises the found and lost events gathered since the last call, in order; returns how many.</summary>
-    public int DispatchEvents()
-    {
-        if (_events.Count == 0)
-            return 0;
-        var pending = _events.ToArray();
-        _events.Clear();
-        foreach (var e in pending)
-        {
-            var handlers = e.Kind == TargetEventKind.Found ? TargetFound : TargetLost;
-            if (handlers is null)
-                continue;
-            // Each subscriber separately: one that throws must not keep the event from the others.
-            foreach (var handler in handlers.GetInvocationList())
-            {
-                try
-                {
-                    ((Action<TargetState>)handler)(e.Target);
-                }
-                catch (Exception ex)
-                {
-                    _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
-                }
-            }
-        }
-        return pending.Length;
-    }
+    public int DispatchEvents() => _events.Dispatch(TargetFound, TargetLost);
 
     /// <summary>Hands over the gathered events instead of raising them.</summary>
-    public void DrainEvents(List<TargetEvent> into)
-    {
-        into.AddRange(_events);
-        _events.Clear();
-    }
+    public void DrainEvents(List<TargetEvent> into) => _events.Drain(into);
 
     /// <summary>Detection alone on one still image, independent of the tracking state.</summary>
     public IReadOnlyList<StillDetection> DetectStill(LumaFrame image)
@@ -197,7 +165,7 @@ public sealed class ImageTracker : IDisposable
         using var mat = ToMat(image);
         var hits = new List<DetectionHit>();
         _pipeline.Run(mat, _targets.ConvertAll(t => t.Model), hits);
-        return hits.ConvertAll(h => new StillDetection(h.Model.State.Name, CornersOf(h.Homography, h.Model), h.Inliers));
+        return hits.ConvertAll(h => new StillDetection(h.Model.State.Name, _targets[h.Model.Index].CornersOf(h.Homography), h.Inliers));
     }
 
     private TrackerFrameStats Step(LumaFrame frame, double dt)
@@ -333,61 +301,14 @@ public sealed class ImageTracker : IDisposable
             if (t.Track.Active)
             {
                 seen++;
-                Observe(t, dt);
+                t.Observe(_frameIndex, dt, Intrinsics, _events);
             }
             else
             {
-                Miss(t);
+                t.Miss(_frameIndex, _events);
             }
         }
         return seen;
-    }
-
-    private void Observe(TargetRuntime t, double dt)
-    {
-        t.Misses = 0;
-        t.Hits++;
-        var raw = CornersOf(t.Track.Homography, t.Model);
-        if (t.State.Status == TargetStatus.NotFound && t.Hits == 1)
-            t.Smoother.Reset();
-        var smooth = t.Smoother.Filter(raw, dt);
-        var state = t.State;
-        state.RawCorners = raw;
-        state.Corners = smooth;
-        state.Inliers = t.Track.Inliers;
-        state.LastSeenFrame = _frameIndex;
-        if (PoseSolver.TrySolve(smooth, state.PhysicalWidth, state.PhysicalHeight, Intrinsics, out var pose))
-            state.Pose = pose;
-        if (state.Status == TargetStatus.NotFound && t.Hits >= _settings.FoundAfterFrames)
-        {
-            state.Status = TargetStatus.Tracked;
-            _events.Add(new TargetEvent(TargetEventKind.Found, state, _frameIndex));
-        }
-        else if (state.Status == TargetStatus.Missing)
-        {
-            state.Status = TargetStatus.Tracked;
-        }
-    }
-
-    private void Miss(TargetRuntime t)
-    {
-        t.Hits = 0;
-        if (t.State.Status == TargetStatus.NotFound)
-            return;
-        t.Misses++;
-        t.State.Status = TargetStatus.Missing;
-        if (t.Misses >= _settings.LostAfterFrames)
-        {
-            t.State.Status = TargetStatus.NotFound;
-            _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
-        }
-    }
-
-    private static TargetQuad CornersOf(double[] homography, TargetModel model)
-    {
-        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
-        Homography.ApplyAll(homography, model.Corners, c);
-        return TargetQuad.FromCorners(c);
     }
 
     private void LoadFrame(LumaFrame frame)

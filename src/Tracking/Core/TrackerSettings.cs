@@ -51,4 +51,22 @@ public sealed class TrackerSettings
     public double SmoothingBeta { get; init; } = 0.1;
 
     public double SmoothingDerivativeCutoffHz { get; init; } = 1.0;
+
+    /// <summary>The first setting outside its range, or null when all are usable.</summary>
+    public string? Problem()
+    {
+        if (FrameFeatures < 50 || FramePyramidLevels is < 1 or > 16)
+            return $"frame features {FrameFeatures} and levels {FramePyramidLevels} must be at least 50 and within 1..16";
+        if (MatchRatio is <= 0 or > 1 || MaxMatchDistance is < 1 or > 256)
+            return $"match ratio {MatchRatio} must be in (0, 1] and distance cap {MaxMatchDistance} in 1..256";
+        if (MinDetectionInliers < 4 || MinFlowPoints < 4 || MinTrackingInliers < MinFlowPoints || TrackedCorners < 2 * MinTrackingInliers)
+            return "inlier and point counts must satisfy 4 <= flow points <= tracking inliers and corners >= 2 x tracking inliers";
+        if (FlowWindow < 3 || FlowLevels is < 1 or > 6 || ForwardBackwardLimitPixels <= 0)
+            return $"flow window {FlowWindow}, levels {FlowLevels} and forward-backward limit {ForwardBackwardLimitPixels} are out of range";
+        if (RedetectIntervalFrames < 1 || SearchIntervalFrames < 1 || FoundAfterFrames < 1 || LostAfterFrames < 1)
+            return "frame intervals and counts must be at least 1";
+        if (SmoothingMinCutoffHz <= 0 || SmoothingBeta < 0 || SmoothingDerivativeCutoffHz <= 0)
+            return "smoothing cutoffs must be positive and beta not negative";
+        return null;
+    }
 }

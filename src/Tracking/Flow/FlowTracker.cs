@@ -22,7 +22,7 @@ internal sealed class FlowTracker(TrackerSettings settings)
             var previous = new Point2f[points.Count];
             for (int i = 0; i < previous.Length; i++)
                 previous[i] = points[i].Position;
-            var moved = Flow(from, to, previous);
+            var moved = Flow(from, to, previous, settings.FlowLevels);
             for (int i = points.Count - 1; i >= 0; i--)
             {
                 if (moved[i] is { } p)
@@ -43,7 +43,8 @@ internal sealed class FlowTracker(TrackerSettings settings)
     /// </summary>
     public (double[] Homography, Point2f[] Corners, int Inliers)? Propagate(Mat from, Mat to, DetectionHit hit)
     {
-        var moved = Flow(from, to, hit.Corners);
+        // The detection frame can lie a few frames back: one more pyramid level for the longer way.
+        var moved = Flow(from, to, hit.Corners, settings.FlowLevels + 1);
         var inverse = new double[9];
         if (!Homography.TryInvert(hit.Homography, inverse))
             return null;
@@ -67,10 +68,10 @@ internal sealed class FlowTracker(TrackerSettings settings)
     /// Forward then backward flow; a point survives when it returns within the limit. Runs on the crop
     /// around the points, since OpenCV builds both pyramids per call.
     /// </summary>
-    private Point2f?[] Flow(Mat from, Mat to, Point2f[] previous)
+    private Point2f?[] Flow(Mat from, Mat to, Point2f[] previous, int levels)
     {
         int width = to.Width, height = to.Height;
-        var rect = Crop(previous, width, height);
+        var rect = Crop(previous, width, height, levels);
         var local = new Point2f[previous.Length];
         for (int i = 0; i < local.Length; i++)
             local[i] = new Point2f(previous[i].X - rect.X, previous[i].Y - rect.Y);
@@ -79,9 +80,9 @@ internal sealed class FlowTracker(TrackerSettings settings)
         using var b = new Mat(to, rect);
         // The native call needs a preallocated output array; the previous positions serve as the guess.
         var next = (Point2f[])local.Clone();
-        Cv2.CalcOpticalFlowPyrLK(a, b, local, ref next, out var forward, out _, size, settings.FlowLevels - 1, _criteria);
+        Cv2.CalcOpticalFlowPyrLK(a, b, local, ref next, out var forward, out _, size, levels - 1, _criteria);
         var back = (Point2f[])local.Clone();
-        Cv2.CalcOpticalFlowPyrLK(b, a, next, ref back, out var backward, out _, size, settings.FlowLevels - 1, _criteria,
+        Cv2.CalcOpticalFlowPyrLK(b, a, next, ref back, out var backward, out _, size, levels - 1, _criteria,
             OpticalFlowFlags.UseInitialFlow);
         float limit2 = settings.ForwardBackwardLimitPixels * settings.ForwardBackwardLimitPixels;
         var result = new Point2f?[previous.Length];
@@ -96,8 +97,8 @@ internal sealed class FlowTracker(TrackerSettings settings)
         return result;
     }
 
-    /// <summary>The points' bounds grown by the largest motion the flow pyramid follows.</summary>
-    private Rect Crop(Point2f[] points, int width, int height)
+    /// <summary>The points' bounds grown by the largest motion the flow pyramid follows: half a window at its top level.</summary>
+    private Rect Crop(Point2f[] points, int width, int height, int levels)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in points)
@@ -107,14 +108,11 @@ internal sealed class FlowTracker(TrackerSettings settings)
             maxX = MathF.Max(maxX, p.X);
             maxY = MathF.Max(maxY, p.Y);
         }
-        int margin = FlowMargin;
+        int margin = settings.FlowWindow / 2 * (1 << (levels - 1)) + 16;
         int x0 = Math.Clamp((int)minX - margin, 0, width - 1), y0 = Math.Clamp((int)minY - margin, 0, height - 1);
         int x1 = Math.Clamp((int)maxX + margin + 1, x0 + 1, width), y1 = Math.Clamp((int)maxY + margin + 1, y0 + 1, height);
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
-
-    /// <summary>Half a window at the top level of the pyramid, in full-resolution pixels, plus slack.</summary>
-    private int FlowMargin => settings.FlowWindow / 2 * (1 << (settings.FlowLevels - 1)) + 16;
 
     private void Refit(TargetTrack track, TargetModel model, PointPool pool, int width, int height)
     {

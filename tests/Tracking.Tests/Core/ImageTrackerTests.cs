@@ -185,6 +185,13 @@ public class ImageTrackerTests(SceneFixture scene) : IClassFixture<SceneFixture>
     }
 
     [Fact]
+    public void UnusableSettingsAreRefusedAtConstructionNotInTheFrameLoop()
+    {
+        var e = Assert.Throws<ArgumentException>(() => new ImageTracker(scene.Intrinsics, new TrackerSettings { FlowLevels = 0 }));
+        Assert.Contains("flow window 15, levels 0", e.Message);
+    }
+
+    [Fact]
     public void DuplicateTargetNamesAreSkippedWithAWarning()
     {
         var log = new ListLog();
