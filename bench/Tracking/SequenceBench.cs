@@ -28,6 +28,8 @@ internal static class SequenceBench
             MinDetectionInliers = Value("--min-inliers") is { } m ? int.Parse(m, inv) : d.MinDetectionInliers,
             SmoothingMinCutoffHz = Value("--smooth-min") is { } c ? double.Parse(c, inv) : d.SmoothingMinCutoffHz,
             SmoothingBeta = Value("--smooth-beta") is { } b ? double.Parse(b, inv) : d.SmoothingBeta,
+            FlowWindow = Value("--flow-window") is { } w ? int.Parse(w, inv) : d.FlowWindow,
+            TrackedCorners = Value("--corners") is { } n ? int.Parse(n, inv) : d.TrackedCorners,
         };
     }
 
@@ -143,6 +145,8 @@ internal static class SequenceBench
         MinDetectionInliers = s.MinDetectionInliers,
         SmoothingMinCutoffHz = s.SmoothingMinCutoffHz,
         SmoothingBeta = s.SmoothingBeta,
+        FlowWindow = s.FlowWindow,
+        TrackedCorners = s.TrackedCorners,
     };
 
     private static void MemoryPass(Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image, int count)

@@ -9,7 +9,8 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
 {
     private readonly List<double> _allMs = [], _detectionMs = [], _trackingMs = [];
     private readonly List<double> _cornerError = [], _rawCornerError = [], _positionErrorMm = [], _staticError = [];
-    private readonly SortedDictionary<int, (int Hit, int Total)> _perAngle = [];
+    private readonly SortedDictionary<int, (int Hit, int Total)> _perAngle = [], _perAngleLater = [];
+    private readonly Dictionary<string, int> _viewRun = [];
     private readonly Dictionary<string, List<Vector2[]>> _static = [], _staticRaw = [];
     private readonly Dictionary<string, (int InView, int Seen, int Found)> _entry = [];
     private int _falseFrames, _absentFrames, _falseFoundEvents, _lostEvents;
@@ -31,10 +32,13 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
             bool inView = fixture.InView(renderer, frame.Shot, target);
             if (frame.Segment == "entry")
                 RecordEntry(target.Name, inView, seen, events, stats.FrameIndex);
+            int run = _viewRun[target.Name] = inView ? _viewRun.GetValueOrDefault(target.Name) + 1 : 0;
             if (!inView)
                 continue;
-            var (hit, total) = _perAngle.GetValueOrDefault(frame.Angle);
-            _perAngle[frame.Angle] = (hit + (seen ? 1 : 0), total + 1);
+            Count(_perAngle, frame.Angle, seen);
+            // The first full-view frame of an appearance may go undetected (first detection on the first or second).
+            if (run > 1)
+                Count(_perAngleLater, frame.Angle, seen);
             if (!seen)
                 continue;
             var truth = fixture.Truth(renderer, frame.Shot, target);
@@ -53,6 +57,12 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
                 Corners(_staticRaw, target.Name).Add([state.RawCorners[0], state.RawCorners[1], state.RawCorners[2], state.RawCorners[3]]);
             }
         }
+    }
+
+    private static void Count(SortedDictionary<int, (int Hit, int Total)> rates, int angle, bool seen)
+    {
+        var (hit, total) = rates.GetValueOrDefault(angle);
+        rates[angle] = (hit + (seen ? 1 : 0), total + 1);
     }
 
     private static List<Vector2[]> Corners(Dictionary<string, List<Vector2[]>> all, string name) =>
@@ -106,7 +116,11 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
         if (_detectionMs.Count == 0)
             Console.WriteLine($"  main thread per frame: {Percentiles.Summary(_allMs)}");
         foreach (var (angle, (hit, total)) in _perAngle)
-            Console.WriteLine($"  detection rate at {angle,2}°{(angle == 10 ? " (static)" : "")}: {100.0 * hit / total:0.0} % ({hit}/{total} target views)");
+        {
+            var (laterHit, laterTotal) = _perAngleLater.GetValueOrDefault(angle);
+            Console.WriteLine($"  detection rate at {angle,2}°{(angle == 10 ? " (static)" : "")}: {100.0 * hit / total:0.0} % ({hit}/{total} target views); " +
+                              $"from the second full-view frame of each appearance {100.0 * laterHit / Math.Max(1, laterTotal):0.0} % ({laterHit}/{laterTotal})");
+        }
         Console.WriteLine($"  false detections: {_falseFrames} of {_absentFrames} print-free frames seen, {_falseFoundEvents} found events on print-free frames ({_lostEvents} lost events as the print left)");
         Console.WriteLine($"  corner error: {Percentiles.Summary(_cornerError, "px")}");
     }

@@ -31,7 +31,7 @@ internal static class StageProfile
         var flow = new FlowTracker(settings);
         var h = new double[9];
         Time("ORB extract", () => orb.Extract(a, features));
-        Time("match one target", () => HammingMatcher.Match(features.Descriptors, features.Count, models[1].Descriptors, models[1].Count, 0.8f, 80, matches));
+        Time("match one target", () => HammingMatcher.Match(features.Descriptors, features.Count, models[1].Descriptors, models[1].InterleavedDescriptors, models[1].Count, 0.85f, 80, matches));
         Time("detect one target (match+RANSAC)", () => detector.TryDetect(features, models[1], 640, 480, h, out _));
         Time("detect all targets", () => { foreach (var m in models) detector.TryDetect(features, m, 640, 480, h, out _); });
         detector.TryDetect(features, models[1], 640, 480, h, out int inliers);

@@ -19,9 +19,9 @@ public sealed class TrackerSettings
     public int MinDetectionInliers { get; init; } = 15;
 
     /// <summary>Flow points shared by all tracked targets.</summary>
-    public int TrackedCorners { get; init; } = 100;
+    public int TrackedCorners { get; init; } = 80;
 
-    public int FlowWindow { get; init; } = 15;
+    public int FlowWindow { get; init; } = 11;
 
     /// <summary>Pyramid levels of the optical flow, the full-resolution one included.</summary>
     public int FlowLevels { get; init; } = 3;

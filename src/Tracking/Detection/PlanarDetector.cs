@@ -13,7 +13,7 @@ internal sealed class PlanarDetector(TrackerSettings settings)
     public bool TryDetect(FeatureSet frame, TargetModel target, int frameWidth, int frameHeight, double[] homography, out int inliers)
     {
         inliers = 0;
-        HammingMatcher.Match(frame.Descriptors, frame.Count, target.Descriptors, target.Count,
+        HammingMatcher.Match(frame.Descriptors, frame.Count, target.Descriptors, target.InterleavedDescriptors, target.Count,
             settings.MatchRatio, settings.MaxMatchDistance, _matches);
         if (_matches.Count < settings.MinDetectionInliers)
             return false;

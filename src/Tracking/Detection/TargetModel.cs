@@ -23,6 +23,7 @@ internal sealed class TargetModel : IDisposable
         }
         Descriptors = new ulong[n * FeatureSet.WordsPerDescriptor];
         Buffer.BlockCopy(definition.Descriptors, 0, Descriptors, 0, definition.Descriptors.Length);
+        InterleavedDescriptors = HammingMatcher.Interleave(Descriptors, n);
         float w = definition.ImageWidth, h = definition.ImageHeight;
         Corners = [new(0, 0), new(w, 0), new(w, h), new(0, h)];
         State = new TargetState(definition.Name, collection, definition.PhysicalWidth, definition.PhysicalHeight);
@@ -65,6 +66,9 @@ internal sealed class TargetModel : IDisposable
     public float[] Y { get; }
 
     public ulong[] Descriptors { get; }
+
+    /// <summary>The descriptors in the matcher's vector layout.</summary>
+    public ulong[] InterleavedDescriptors { get; }
 
     public int Count => X.Length;
 

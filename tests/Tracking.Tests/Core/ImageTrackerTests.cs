@@ -187,7 +187,7 @@ public class ImageTrackerTests(SceneFixture scene) : IClassFixture<SceneFixture>
     [Fact]
     public void UnusableSettingsAreRefusedAtConstructionNotInTheFrameLoop()
     {
-        var e = Assert.Throws<ArgumentException>(() => new ImageTracker(scene.Intrinsics, new TrackerSettings { FlowLevels = 0 }));
+        var e = Assert.Throws<ArgumentException>(() => new ImageTracker(scene.Intrinsics, new TrackerSettings { FlowWindow = 15, FlowLevels = 0 }));
         Assert.Contains("flow window 15, levels 0", e.Message);
     }
 

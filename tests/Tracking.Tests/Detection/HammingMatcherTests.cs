@@ -29,15 +29,19 @@ public class HammingMatcherTests
         return words;
     }
 
+    // Train counts off a multiple of four exercise the scalar tail after the four-wide scan; a cap
+    // below the random-pair distance exercises the neighbours' early bound.
     [Theory]
-    [InlineData(300, 500, 0.8f)]
-    [InlineData(300, 500, 0.85f)]
-    [InlineData(50, 1, 0.8f)]
-    public void AgreesWithOpenCvKnnMatchAndRatioTest(int queries, int trains, float ratio)
+    [InlineData(300, 500, 0.8f, 256)]
+    [InlineData(300, 500, 0.85f, 256)]
+    [InlineData(300, 503, 0.85f, 80)]
+    [InlineData(200, 7, 0.85f, 100)]
+    [InlineData(50, 1, 0.8f, 256)]
+    public void AgreesWithOpenCvKnnMatchRatioTestAndCap(int queries, int trains, float ratio, int cap)
     {
         var (query, train) = Descriptors(queries, trains, queries + trains);
         var ours = new List<MatchPair>();
-        HammingMatcher.Match(Pack(query), queries, Pack(train), trains, ratio, 256, ours);
+        HammingMatcher.Match(Pack(query), queries, Pack(train), trains, ratio, cap, ours);
 
         using var q = Mat.FromPixelData(queries, 32, MatType.CV_8UC1, query);
         using var t = Mat.FromPixelData(trains, 32, MatType.CV_8UC1, train);
@@ -46,7 +50,7 @@ public class HammingMatcherTests
         foreach (var row in matcher.KnnMatch(q, t, 2))
         {
             // A row holds a single neighbour when the train set has only one descriptor.
-            if (row.Length == 1 || (row.Length == 2 && row[0].Distance < ratio * row[1].Distance))
+            if (row[0].Distance <= cap && (row.Length == 1 || row[0].Distance < ratio * row[1].Distance))
                 expected.Add((row[0].QueryIdx, row[0].TrainIdx));
         }
 
