@@ -17,6 +17,9 @@ public class BoundObject<T>
 
     public event Action? OnChanged;
 
+    /// <summary>For leak checks: how many listeners are subscribed.</summary>
+    public int ListenerCount => OnChanged?.GetInvocationList().Length ?? 0;
+
     public T Value
     {
         get => internalValue;

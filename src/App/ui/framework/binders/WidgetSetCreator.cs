@@ -29,4 +29,17 @@ public sealed class WidgetSetCreator : GenericBinder<List<ViewModelComponent>>, 
         }
         vmc = new List<ViewModelComponent>(list);
     }
+
+    // Templates of one batch arrive newest first; the widgets are put back into list order.
+    protected override void LateUpdate()
+    {
+        if (vmc is null) return;
+        var index = 0;
+        foreach (var component in vmc)
+        {
+            if (component.Widget is not { } widget || !widget.IsAlive() || widget.Transform.Parent != Transform) continue;
+            if (widget.Transform.GetSiblingIndex() != index) widget.Transform.SetSiblingIndex(index);
+            index++;
+        }
+    }
 }
