@@ -36,7 +36,7 @@ public class ResourceTests : IDisposable
         _t.WriteContent("Resources/Data/config.json", """{"speed": 3}""");
         _t.Step();
         var request = Resources.LoadAsync<DataAsset>("Data/config");
-        Thread.Sleep(50); // the worker is long done; completion still waits for the next frame
+        Assert.True(request.Work.Wait(TimeSpan.FromSeconds(10))); // the worker is done; completion still waits for the next frame
         Assert.False(request.IsDone);
         Assert.Null(request.Asset);
         var frames = _t.StepUntil(() => request.IsDone);

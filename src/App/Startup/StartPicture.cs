@@ -9,7 +9,8 @@ public sealed class StartPicture : ScreenDrawable
     public Color Top = Color.FromBytes(18, 52, 86);
     public Color Bottom = Color.FromBytes(8, 16, 32);
     public Color Heart = Color.FromBytes(220, 48, 64);
-    public string Title = "Corvana Anatomy";
+    /// <summary>Drawn with the built-in font; scenes with a canvas put their own labels on top instead.</summary>
+    public string Title = "";
     public string Subtitle = "";
 
     protected override void Draw(DrawList list)
@@ -18,7 +19,8 @@ public sealed class StartPicture : ScreenDrawable
         list.Background = Bottom;
         list.FillGradient(new Rect(0, 0, w, h), Top, Bottom);
         DrawHeart(list, new Vector2(w / 2f, h * 0.4f), MathF.Min(w, h) * 0.18f * Pulse());
-        list.Text(Title, new Vector2(w / 2f, h * 0.62f), MathF.Max(18f, w / 14f), Color.White, TextAlign.Center);
+        if (Title.Length > 0)
+            list.Text(Title, new Vector2(w / 2f, h * 0.62f), MathF.Max(18f, w / 14f), Color.White, TextAlign.Center);
         if (Subtitle.Length > 0)
             list.Text(Subtitle, new Vector2(w / 2f, h * 0.62f + w / 10f), MathF.Max(12f, w / 30f), new Color(1, 1, 1, 0.7f), TextAlign.Center);
     }

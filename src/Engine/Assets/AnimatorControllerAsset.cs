@@ -4,4 +4,7 @@ namespace Corvana.Engine;
 public sealed class AnimatorControllerAsset(string json) : Asset
 {
     public string Json { get; } = json;
+
+    /// <summary>The controller read from <see cref="Json"/>, kept so every animator shares one.</summary>
+    internal AnimatorController? Parsed { get; set; }
 }

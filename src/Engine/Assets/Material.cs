@@ -13,6 +13,7 @@ public sealed class Material : Asset
         foreach (var (k, v) in other.Colors) Colors[k] = v;
         foreach (var (k, v) in other.Vectors) Vectors[k] = v;
         foreach (var (k, v) in other.Textures) Textures[k] = v;
+        foreach (var (k, v) in other.TexturePaths) TexturePaths[k] = v;
         RenderQueue = other.RenderQueue;
     }
 
@@ -24,6 +25,13 @@ public sealed class Material : Asset
     public Dictionary<string, Texture2D?> Textures { get; } = new();
 
     public Color Color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+    public Texture2D? MainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
+
+    /// <summary>The built-in shader named by <see cref="ShaderName"/>, or null when there is none of that name.</summary>
+    public Shader? Shader => Shader.Find(ShaderName);
+
+    /// <summary>Textures named in a material file by resource path, loaded when first asked for.</summary>
+    internal Dictionary<string, string> TexturePaths { get; } = new();
 
     public float GetFloat(string name) => Floats.TryGetValue(name, out var v) ? v : 0f;
     public void SetFloat(string name, float value) => Floats[name] = value;
@@ -31,8 +39,20 @@ public sealed class Material : Asset
     public void SetColor(string name, Color value) => Colors[name] = value;
     public Vector4 GetVector(string name) => Vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public void SetVector(string name, Vector4 value) => Vectors[name] = value;
-    public Texture2D? GetTexture(string name) => Textures.TryGetValue(name, out var v) ? v : null;
-    public void SetTexture(string name, Texture2D? value) => Textures[name] = value;
+    public Texture2D? GetTexture(string name)
+    {
+        if (Textures.TryGetValue(name, out var v)) return v;
+        if (!TexturePaths.Remove(name, out var path) || World.Current is not { } world) return null;
+        var texture = world.Resources.Load<Texture2D>(path);
+        Textures[name] = texture;
+        return texture;
+    }
+
+    public void SetTexture(string name, Texture2D? value)
+    {
+        TexturePaths.Remove(name);
+        Textures[name] = value;
+    }
     public bool HasProperty(string name) =>
-        Floats.ContainsKey(name) || Colors.ContainsKey(name) || Vectors.ContainsKey(name) || Textures.ContainsKey(name);
+        Floats.ContainsKey(name) || Colors.ContainsKey(name) || Vectors.ContainsKey(name) || Textures.ContainsKey(name) || TexturePaths.ContainsKey(name);
 }

@@ -29,6 +29,10 @@ public sealed class World : IDisposable
         Templates = new TemplateInstantiator(this);
         Resources = new ResourceStore(this);
         Draw = new DrawList();
+        Animation = new AnimationSystem();
+        Audio = new AudioSystem();
+        Rendering = new RenderingState();
+        XR = new XRState(Log);
         MakeCurrent();
     }
 
@@ -49,6 +53,10 @@ public sealed class World : IDisposable
     public ResourceStore Resources { get; }
     /// <summary>What the last frame asked to draw; hosts present it.</summary>
     public DrawList Draw { get; }
+    public AnimationSystem Animation { get; }
+    public AudioSystem Audio { get; }
+    public RenderingState Rendering { get; }
+    public XRState XR { get; }
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
 
@@ -72,10 +80,13 @@ public sealed class World : IDisposable
         Input.BeginFrame();
         Resources.Poll();
         Scenes.Poll();
+        Audio.Advance(Time.UnscaledDeltaTime);
+        XR.Poll(Input, Time.UnscaledDeltaTime);
         RaisePolling();
         Behaviours.RunStarts();
         Behaviours.RunUpdate();
         Routines.RunAfterUpdate();
+        Animation.Evaluate(Time.DeltaTime, Log);
         Behaviours.RunLateUpdate();
         Destroyer.Flush();
         Behaviours.Compact();

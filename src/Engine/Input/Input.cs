@@ -18,6 +18,8 @@ public static class Input
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
     public static bool GetKey(Key key) => State.GetKey(key);
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+    /// <summary>The orientation sensor (driven by mouse drag and arrow keys on the desktop).</summary>
+    public static Gyroscope Gyro => World.Require().XR.Gyro;
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackPressed => State.GetKeyDown(Key.Escape);
 }

@@ -12,6 +12,10 @@ internal static class AssetReaders
         new(typeof(Template), [".template.json"], f => ReadTemplate(f, log)),
         new(typeof(Material), [".material.json"], f => ReadMaterial(f)),
         new(typeof(AnimatorControllerAsset), [".controller.json"], f => new AnimatorControllerAsset(File.ReadAllText(f))),
+        new(typeof(AnimationClip), [".anim.json"], f => AnimationClip.Parse(File.ReadAllText(f), Path.GetFileName(f)[..^".anim.json".Length])),
+        new(typeof(RenderTexture), [".rendertexture.json"], ReadRenderTexture),
+        new(typeof(Mesh), [".obj"], f => ObjReader.Read(File.ReadAllText(f), Path.GetFileNameWithoutExtension(f))),
+        new(typeof(Mesh), [".gltf", ".glb"], GltfReader.Read),
         new(typeof(DataAsset), [".json"], f => new DataAsset(File.ReadAllText(f))),
         new(typeof(Sprite), [SpriteSheetReader.Extension], SpriteSheetReader.Read),
         new(typeof(Texture2D), [".png", ".jpg", ".jpeg"], ReadTexture),
@@ -57,6 +61,17 @@ internal static class AssetReaders
         finally { Raylib.UnloadWave(wave); }
     }
 
+    private static RenderTexture ReadRenderTexture(string file)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var root = doc.RootElement;
+        int Int(string name, int fallback) => root.TryGetProperty(name, out var v) && v.TryGetInt32(out var i) ? i : fallback;
+        return new RenderTexture(Int("width", 256), Int("height", 256), Int("depth", 24))
+        {
+            Name = Path.GetFileName(file)[..^".rendertexture.json".Length],
+        };
+    }
+
     private static Material ReadMaterial(string file)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
@@ -77,6 +92,9 @@ internal static class AssetReaders
         {
             case JsonValueKind.Number: material.SetFloat(p.Name, p.Value.GetSingle()); break;
             case JsonValueKind.String when Color.TryParseHex(p.Value.GetString(), out var c): material.SetColor(p.Name, c); break;
+            case JsonValueKind.Object when p.Value.TryGetProperty("texture", out var t) && t.GetString() is { } path:
+                material.TexturePaths[p.Name] = path;
+                break;
             case JsonValueKind.Array:
                 var v = p.Value.EnumerateArray().Select(e => e.GetSingle()).Concat(Enumerable.Repeat(0f, 4)).Take(4).ToArray();
                 material.SetVector(p.Name, new System.Numerics.Vector4(v[0], v[1], v[2], v[3]));

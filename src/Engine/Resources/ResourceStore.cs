@@ -23,7 +23,7 @@ public sealed class ResourceStore
     public ResourceRequest LoadAsync(string path, Type type)
     {
         Task<Asset?> work;
-        if (_cache.TryGetValue((path, type), out var cached) && !cached.IsDestroyed) work = Task.FromResult<Asset?>(cached);
+        if (Cached(path, type) is { } cached) work = Task.FromResult<Asset?>(cached);
         else
         {
             var found = Locate(path, type);
@@ -39,7 +39,7 @@ public sealed class ResourceStore
 
     public Asset? Load(string path, Type type)
     {
-        if (_cache.TryGetValue((path, type), out var cached) && !cached.IsDestroyed) return cached;
+        if (Cached(path, type) is { } cached) return cached;
         var found = Locate(path, type);
         Asset? asset = null;
         if (found is not null)
@@ -88,12 +88,24 @@ public sealed class ResourceStore
             _world.Log.Warning($"Resource \"{path}\" of type {type.Name} was not found.");
             return null;
         }
-        if (_cache.TryGetValue((path, type), out var existing) && !existing.IsDestroyed && !ReferenceEquals(existing, asset))
+        if (Cached(path, type) is { } existing && !ReferenceEquals(existing, asset))
             return existing;
         asset.ResourcePath = path;
         if (string.IsNullOrEmpty(asset.Name)) asset.Name = System.IO.Path.GetFileName(path);
         _cache[(path, type)] = asset;
         return asset;
+    }
+
+    /// <summary>
+    /// The loaded asset at a path that is of the asked type, whatever type it was first asked as:
+    /// a render texture asked for as a texture is the same object the camera draws into.
+    /// </summary>
+    private Asset? Cached(string path, Type type)
+    {
+        if (_cache.TryGetValue((path, type), out var exact) && !exact.IsDestroyed) return exact;
+        foreach (var ((p, _), asset) in _cache)
+            if (p == path && !asset.IsDestroyed && type.IsInstanceOfType(asset)) return asset;
+        return null;
     }
 
     private (AssetImporter Importer, string File)? Locate(string path, Type type)

@@ -9,6 +9,7 @@ namespace Corvana.Engine;
 public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopHostSettings _settings;
+    private readonly RaylibRenderer3D _renderer = new();
     private bool _minimised;
     private bool _everFocused;
 
@@ -33,6 +34,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key
         Raylib.SetTargetFPS(_settings.TargetFrameRate);
+        if (RaylibAudioDevice.Open(World.Log) is { } audio) World.Audio.AttachDevice(audio);
         try
         {
             start(World);
@@ -43,6 +45,8 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             World.Dispose();
+            _renderer.Dispose();
+            World.Audio.DetachDevice();
             Raylib.CloseWindow();
         }
     }
@@ -64,7 +68,9 @@ public sealed class DesktopHost : IDisposable
             _settings.Script?.BeforeFrame(frame, World.Time.UnscaledTime + dt);
             World.BeginFrame(dt);
             Raylib.BeginDrawing();
-            RaylibPresenter.Present(World.Draw);
+            // 3D cameras first; the 2D list is laid over what they drew.
+            var drew3D = _renderer.Render(World);
+            RaylibPresenter.Present(World.Draw, clear: !drew3D);
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path);
             Raylib.EndDrawing();
             World.EndFrame();

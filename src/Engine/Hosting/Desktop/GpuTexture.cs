@@ -36,6 +36,7 @@ internal sealed class GpuTexture : IDisposable
 
     public static Raylib_cs.Texture2D For(Texture2D texture)
     {
+        if (texture is RenderTexture rt) return GpuRenderTexture.For(rt, mayClear: !RaylibRenderer3D.InPass).Texture;
         if (texture.GpuData is GpuTexture gpu)
         {
             if (gpu.Revision != texture.Revision) gpu.Update(texture);

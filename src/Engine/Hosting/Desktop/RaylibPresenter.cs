@@ -6,9 +6,9 @@ namespace Corvana.Engine;
 /// <summary>Draws a frame's draw list with raylib.</summary>
 internal static class RaylibPresenter
 {
-    public static void Present(DrawList list)
+    public static void Present(DrawList list, bool clear = true)
     {
-        Raylib.ClearBackground(ToRaylib(list.Background));
+        if (clear) Raylib.ClearBackground(ToRaylib(list.Background));
         foreach (var c in list.Commands) Draw(c);
         if (list.Commands.Count > 0 && list.Commands.Any(c => c.Kind == DrawKind.Clip)) Raylib.EndScissorMode();
     }

@@ -1,0 +1,3 @@
+namespace Corvana.Engine;
+
+public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold);

@@ -1,0 +1,3 @@
+namespace Corvana.Engine;
+
+public enum AnimatorParameterType { Bool, Trigger, Float }

@@ -1,0 +1,37 @@
+using Raylib_cs;
+
+namespace Corvana.Engine;
+
+/// <summary>raylib's audio device (miniaudio). Each clip is loaded once; every voice is an alias of it.</summary>
+internal sealed class RaylibAudioDevice : IAudioDevice
+{
+    private readonly List<ClipSound> _clipSounds = new();
+
+    public static RaylibAudioDevice? Open(LogHub log)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        log.Warning("No audio device could be opened; sounds play silently on their own clocks.");
+        return null;
+    }
+
+    public IAudioVoice? CreateVoice(AudioClip clip)
+    {
+        if (clip.DeviceData is not ClipSound sound)
+        {
+            sound = ClipSound.Load(clip);
+            clip.DeviceData = sound;
+            _clipSounds.Add(sound);
+        }
+        return sound.NewVoice();
+    }
+
+    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    public void Dispose()
+    {
+        foreach (var s in _clipSounds) s.Dispose();
+        _clipSounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvana.Engine;
+
+/// <summary>
+/// Draws a world's cameras with raylib: cameras with a target texture first, then the window's
+/// cameras by depth (side by side through the lens pass when the headset mode is on).
+/// Pictures drawn into textures are stored top row first, like every other texture.
+/// </summary>
+internal sealed class RaylibRenderer3D : IDisposable
+{
+    private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
+    private readonly GpuShaders _shaders = new();
+    private readonly Mesh _skyCube = MeshPrimitives.Cube();
+    private readonly HashSet<string> _warned = new();
+    private readonly StereoTargets _stereo = new();
+    private World _world = null!;
+
+    /// <summary>Inside a camera pass no other framebuffer may be bound.</summary>
+    public static bool InPass { get; private set; }
+
+    /// <summary>Draws every camera; true when something was drawn into the window.</summary>
+    public bool Render(World world)
+    {
+        _world = world;
+        var order = world.Rendering.RenderOrder();
+        if (order.Length == 0) return false;
+        foreach (var camera in order)
+            if (camera.TargetTexture is { IsDestroyed: false } target) Guard(camera, () => RenderToTexture(camera, target));
+        var window = order.Where(c => c.TargetTexture is null).ToArray();
+        if (window.Length == 0) return false;
+        if (world.XR.IsStereo) RenderStereo(window);
+        else foreach (var camera in window) Guard(camera, () => RenderToWindow(camera));
+        return true;
+    }
+
+    private void Guard(Camera camera, Action pass)
+    {
+        try { pass(); }
+        catch (Exception e) { Once($"pass:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
+        finally { InPass = false; }
+    }
+
+    private void RenderToTexture(Camera camera, RenderTexture target)
+    {
+        var rt = GpuRenderTexture.For(target);
+        Raylib.BeginTextureMode(rt);
+        InPass = true;
+        DrawScene(camera, camera.WorldToCameraMatrix, camera.ProjectionMatrix * FlipY);
+        InPass = false;
+        Raylib.EndTextureMode();
+    }
+
+    private void RenderToWindow(Camera camera)
+    {
+        var r = camera.PixelRect;
+        int x = (int)r.X, y = (int)r.Y, w = (int)r.Width, h = (int)r.Height;
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Raylib.BeginScissorMode(x, y, w, h);
+        Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - h, w, h);
+        InPass = true;
+        DrawScene(camera, camera.WorldToCameraMatrix, camera.ProjectionMatrix);
+        InPass = false;
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndScissorMode();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    private void RenderStereo(Camera[] cameras)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var eyeWidth = Math.Max(1, width / 2);
+        var xr = _world.XR;
+        for (var eye = 0; eye < 2; eye++)
+        {
+            var target = _stereo.Eye(eye, eyeWidth, height);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var shift = Matrix4x4.CreateTranslation((eye == 0 ? 1 : -1) * xr.EyeSeparation / 2f, 0, 0);
+            foreach (var camera in cameras)
+            {
+                InPass = true;
+                try { DrawScene(camera, camera.WorldToCameraMatrix * shift, EyeProjection(camera, eyeWidth / (float)height) * FlipY); }
+                catch (Exception e) { Once($"stereo:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
+                InPass = false;
+            }
+            Raylib.EndTextureMode();
+        }
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var lens = _shaders.Lens;
+        _shaders.SetVector(lens, "_Distortion", new Vector4(xr.LensDistortion, 0, 0), 2);
+        _shaders.SetFloat(lens, "_Scale", 1f / (1f + xr.LensDistortion.X + xr.LensDistortion.Y));
+        Raylib.BeginShaderMode(lens);
+        for (var eye = 0; eye < 2; eye++)
+        {
+            var texture = _stereo.Eye(eye, eyeWidth, height).Texture;
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, eyeWidth, height), new Rectangle(eye * eyeWidth, 0, eyeWidth, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+        Raylib.EndShaderMode();
+    }
+
+    private static Matrix4x4 EyeProjection(Camera camera, float aspect)
+    {
+        if (!camera.HasCustomProjection) return Projection.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        var p = camera.ProjectionMatrix;
+        p.M11 = MathF.CopySign(MathF.Abs(p.M22) / aspect, p.M11);
+        return p;
+    }
+
+    private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    {
+        Clear(camera, view, projection);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var renderer in _world.Rendering.Visible(camera)) DrawRenderer(renderer);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox when _world.Rendering.Skybox is { } sky:
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                DrawSkybox(sky, camera, view, projection);
+                break;
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(RaylibPresenter.ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void DrawSkybox(Material sky, Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    {
+        view.M41 = view.M42 = view.M43 = 0; // the sky turns with the camera but never moves
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var size = Math.Min(camera.NearClipPlane * 4f, camera.FarClipPlane);
+        Draw(_skyCube, sky, Matrix4x4.CreateScale(size));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer renderer) =>
+        Draw(renderer.Mesh!, renderer.SharedMaterial!, renderer.Transform.LocalToWorldMatrix);
+
+    private unsafe void Draw(Mesh mesh, Material material, Matrix4x4 model)
+    {
+        var shader = Effective(material);
+        if (shader is null) return;
+        if (GpuMesh.For(mesh) is not { } gpuMesh)
+        {
+            Once("mesh:" + mesh.Name, () => _world.Log.Error($"Mesh \"{mesh.Name}\" can't be drawn: {mesh.Validate() ?? "it has no triangles"}."));
+            return;
+        }
+        var gpu = _shaders.MaterialFor(shader);
+        gpu.Maps[0].Texture = TextureFor(material, shader, 0);
+        gpu.Maps[1].Texture = TextureFor(material, shader, 1);
+        gpu.Maps[0].Color = RaylibPresenter.ToRaylib(shader.Name == ShaderLibrary.UnlitColor && material.Shader is null ? Color.FromBytes(255, 0, 255) : material.Color);
+        SetUniforms(gpu.Shader, material);
+        Raylib.DrawMesh(gpuMesh, gpu, Matrix4x4.Transpose(model));
+    }
+
+    private Shader? Effective(Material material)
+    {
+        var declared = material.Shader;
+        if (declared is null)
+        {
+            Once("shader:" + material.ShaderName, () => _world.Log.Error($"Shader \"{material.ShaderName}\" of material \"{material.Name}\" is not known; it draws magenta."));
+            return ShaderLibrary.Find(ShaderLibrary.UnlitColor);
+        }
+        return declared.Effective(_world.Rendering.MaximumShaderLod);
+    }
+
+    private static Raylib_cs.Texture2D TextureFor(Material material, Shader shader, int slot)
+    {
+        if (slot < shader.TextureSlots.Count && material.GetTexture(shader.TextureSlots[slot]) is { IsDestroyed: false } texture)
+            return GpuTexture.For(texture);
+        return new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private void SetUniforms(Raylib_cs.Shader shader, Material material)
+    {
+        var rendering = _world.Rendering;
+        _shaders.SetVector(shader, "_SunDirection", new Vector4(Vector3.Normalize(rendering.SunDirection), 0), 3);
+        _shaders.SetVector(shader, "_SunColor", Vec(rendering.SunColor), 3);
+        _shaders.SetVector(shader, "_Ambient", Vec(rendering.AmbientLight), 3);
+        foreach (var (name, value) in material.Floats) _shaders.SetFloat(shader, name, value);
+        foreach (var (name, value) in material.Colors) if (name != "_Color") _shaders.SetVector(shader, name, Vec(value), 4);
+        foreach (var (name, value) in material.Vectors) _shaders.SetVector(shader, name, value, 4);
+    }
+
+    private static Vector4 Vec(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private void Once(string key, Action say)
+    {
+        if (_warned.Add(key)) say();
+    }
+
+    public void Dispose()
+    {
+        _shaders.Dispose();
+        _stereo.Dispose();
+        EngineObject.DestroyImmediate(_skyCube);
+    }
+}

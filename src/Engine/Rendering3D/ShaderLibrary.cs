@@ -1,0 +1,27 @@
+namespace Corvana.Engine;
+
+/// <summary>The built-in shaders by name.</summary>
+internal static class ShaderLibrary
+{
+    public const string UnlitColor = "Unlit/Color";
+    public const string UnlitTexture = "Unlit/Texture";
+    public const string LitColor = "Lit/Color";
+    public const string Compositor = "Compositor/Mask";
+    public const string SkyboxPanoramic = "Skybox/Panoramic";
+    public const string SkyboxGradient = "Skybox/Gradient";
+
+    private static readonly Shader[] All =
+    [
+        new(UnlitColor, 100, null),
+        new(UnlitTexture, 100, null, "_MainTex"),
+        new(LitColor, 200, UnlitTexture, "_MainTex"),
+        // The compositor shows _model where _mask is white: the masked picture of two cameras.
+        new(Compositor, 100, null, "_model", "_mask"),
+        new(SkyboxPanoramic, 100, SkyboxGradient, "_MainTex"),
+        new(SkyboxGradient, 100, null),
+    ];
+
+    public static IReadOnlyList<Shader> Shaders => All;
+
+    public static Shader? Find(string name) => All.FirstOrDefault(s => s.Name == name);
+}

@@ -1,0 +1,106 @@
+namespace Corvana.Tests;
+
+/// <summary>The media scene and the gallery's media panel in a real window: skybox, a playing video, a model seen through a render texture, the headset mode.</summary>
+public class MediaSceneTests
+{
+    private static Png Shot(string dir, int frame)
+    {
+        var shot = Path.Combine(dir, $"media-{frame}.png");
+        var result = AppProcess.Run(["--scene", "media", "--frames", (frame + 2).ToString(), "--screenshot", $"{shot}@{frame}", "--data-dir", Path.Combine(dir, "data")]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.DoesNotContain("[error]", result.Output + result.Errors);
+        return Png.Load(shot);
+    }
+
+    [Fact]
+    public void Video_plays_on_its_quad_and_the_model_camera_fills_its_render_texture()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvana-media-").FullName;
+        try
+        {
+            var early = Shot(dir, 40);
+            var late = Shot(dir, 140);
+
+            // The gradient sky is lighter towards the horizon.
+            var top = early.At(270, 5);
+            Assert.True(top.B > top.R + 40, $"sky colour at the top, got {top}");
+
+            // The video quad (upper middle) shows drifting bars and a moving disc: it changes.
+            var changed = 0;
+            for (var y = 100; y < 330; y += 3)
+                for (var x = 60; x < 480; x += 3)
+                    if (!Png.Near(early.At(x, y), late.At(x, y), 30)) changed++;
+            Assert.True(changed > 1000, $"video region changed in {changed} sampled pixels");
+            var saturated = early.Count(60, 100, 480, 300, p => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 150);
+            Assert.True(saturated > 5000, $"colour bars drawn ({saturated} saturated pixels)");
+
+            // The model quad (lower left) holds the model camera's clear colour around a red gem.
+            Assert.True(Png.Near((0x1B, 0x24, 0x33), late.At(35, 440), 12), $"model camera background, got {late.At(35, 440)}");
+            var gem = late.Count(60, 440, 300, 720, p => p.R > p.G + 40 && p.R > p.B + 30);
+            Assert.True(gem > 2000, $"gem drawn into the render texture ({gem} red pixels)");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Headset_mode_draws_the_scene_once_per_eye_through_the_lens()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvana-media-vr-").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "vr.script");
+            File.WriteAllText(script, "10 key v\n");
+            var shot = Path.Combine(dir, "vr.png");
+            var result = AppProcess.Run(["--scene", "media", "--frames", "62", "--screenshot", $"{shot}@60", "--script", script, "--data-dir", Path.Combine(dir, "data")]);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+            Assert.DoesNotContain("[error]", result.Output + result.Errors);
+            var png = Png.Load(shot);
+
+            // The lens pass leaves the corners of each eye black.
+            foreach (var (x, y) in new[] { (2, 2), (267, 2), (272, 957), (537, 957) })
+                Assert.True(Png.Near((0, 0, 0), png.At(x, y), 8), $"corner ({x}, {y}) black, got {png.At(x, y)}");
+            // Both eyes see the same scene: the same colours at the same place in each half.
+            var alike = 0;
+            var samples = 0;
+            for (var y = 100; y < 860; y += 10)
+                for (var x = 30; x < 240; x += 10)
+                {
+                    samples++;
+                    if (Png.Near(png.At(x, y), png.At(x + 270, y), 40)) alike++;
+                }
+            Assert.True(alike > samples * 0.7, $"{alike} of {samples} samples alike in both eyes");
+            var sky = png.At(135, 60);
+            Assert.True(sky.B > sky.R + 30, $"sky in the left eye, got {sky}");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Gallery_media_panel_shows_the_playing_video_and_the_model_texture()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvana-gallery-media-").FullName;
+        try
+        {
+            Png Gallery(int frame)
+            {
+                var shot = Path.Combine(dir, $"gallery-{frame}.png");
+                var result = AppProcess.Run(["--scene", "gallery", "--frames", (frame + 2).ToString(), "--screenshot", $"{shot}@{frame}", "--data-dir", Path.Combine(dir, "data")]);
+                Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+                Assert.DoesNotContain("[error]", result.Output + result.Errors);
+                return Png.Load(shot);
+            }
+            var early = Gallery(40);
+            var late = Gallery(140);
+            // The media panel's raw images: the video at (28, 747) 320 × 180, the model at (352, 757) 160 × 160.
+            var changed = 0;
+            for (var y = 750; y < 925; y += 3)
+                for (var x = 30; x < 346; x += 3)
+                    if (!Png.Near(early.At(x, y), late.At(x, y), 30)) changed++;
+            Assert.True(changed > 800, $"video view changed in {changed} sampled pixels");
+            Assert.True(Png.Near((0x1B, 0x24, 0x33), late.At(356, 761), 12), $"model view background, got {late.At(356, 761)}");
+            var gem = late.Count(352, 757, 512, 917, p => p.R > p.G + 40 && p.R > p.B + 30);
+            Assert.True(gem > 1000, $"gem in the model view ({gem} red pixels)");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
