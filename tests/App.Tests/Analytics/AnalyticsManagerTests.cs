@@ -9,6 +9,7 @@ namespace Corvana.App.Tests.Analytics;
 [Collection(RegistryCollection.Name)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
+    private readonly Func<float> _master = PlatformTools.MasterVolume;
     private readonly TestHost _t = new(frameTime: 0.25f);
     private readonly EventSystem _bus = new();
 
@@ -22,7 +23,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void Dispose()
     {
         PlatformTools.MixerTools = PlatformTools.DefaultTools;
-        PlatformTools.MasterVolume = () => 1f;
+        PlatformTools.MasterVolume = _master;
         AnalyticsService.Reset();
         _t.Dispose();
     }

@@ -5,12 +5,13 @@ namespace Corvana.App.Tests.Audio;
 [Collection(RegistryCollection.Name)]
 public sealed class PlatformToolsTests : IDisposable
 {
+    private readonly Func<float> _master = PlatformTools.MasterVolume;
     private readonly TestHost _t = new();
 
     public void Dispose()
     {
         PlatformTools.MixerTools = PlatformTools.DefaultTools;
-        PlatformTools.MasterVolume = () => 1f;
+        PlatformTools.MasterVolume = _master;
         _t.Dispose();
     }
 

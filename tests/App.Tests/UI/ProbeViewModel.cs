@@ -8,6 +8,8 @@ public sealed class ProbeViewModel : ViewModel
 {
     public static int Created;
     public static readonly List<ProbeViewModel> All = new();
+    /// <summary>Runs at the end of each constructor, to start a model in a chosen state.</summary>
+    public static Action<ProbeViewModel>? Initial;
 
     public ProbeViewModel()
     {
@@ -17,12 +19,14 @@ public sealed class ProbeViewModel : ViewModel
         Tint.Value = new Color(0.1f * Number, 0, 0);
         Fill.Value = 0.25f;
         Index.Value = 1;
+        Initial?.Invoke(this);
     }
 
     public int Number { get; }
     public bool Disposed { get; private set; }
     public BoundObject<string> Title { get; } = new();
     public BoundObject<bool> Flag { get; } = new();
+    public BoundObject<bool> Lit { get; } = new();
     public BoundObject<Color> Tint { get; } = new();
     public BoundObject<float> Fill { get; } = new();
     public BoundObject<int> Index { get; } = new();
@@ -35,6 +39,7 @@ public sealed class ProbeViewModel : ViewModel
     {
         Created = 0;
         All.Clear();
+        Initial = null;
     }
 
     public override void Dispose() => Disposed = true;

@@ -20,7 +20,7 @@ public static class PlatformTools
     ];
 
     /// <summary>The master volume, asked when no mixer answers.</summary>
-    internal static Func<float> MasterVolume { get; set; } = () => 1f;
+    internal static Func<float> MasterVolume { get; set; } = () => AudioListener.Volume;
 
     public static bool IsRunningOnAndroid() => false;
 
