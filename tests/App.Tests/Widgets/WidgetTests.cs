@@ -144,4 +144,30 @@ public sealed class WidgetTests : IDisposable
         _t.Step();
         Assert.Equal(Color.Clear, image.Color);
     }
+
+    [Fact]
+    public void The_animated_fitter_takes_its_share_of_the_content_width_and_scales_by_it()
+    {
+        var canvasObject = Ui("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var o = Ui("Gaze", canvasObject.Transform);
+        var label = o.AddComponent<Label>();
+        label.Text = "Look here to choose";
+        var fitter = o.AddComponent<AnimatedContentSizeFitter>();
+        fitter.m_HorizontalFit = FitMode.PreferredSize;
+        fitter.HorizontalSizeAmount = 0.5f;
+        _t.Step();
+
+        var rect = o.RectTransform!;
+        Assert.Equal(label.PreferredWidth * 0.5f, rect.SizeDelta.X, 2);
+        Assert.Equal(rect.AnchorMin.X, rect.AnchorMax.X);
+        Assert.Equal(new Vector3(0.5f, 1, 1), rect.LocalScale);
+        Assert.True(fitter.Drives(0));
+        Assert.False(fitter.Drives(1));
+
+        fitter.HorizontalSizeAmount = 2f;
+        _t.Step();
+        Assert.Equal(label.PreferredWidth, rect.SizeDelta.X, 2);
+        Assert.Equal(Vector3.One, rect.LocalScale);
+    }
 }
