@@ -143,6 +143,23 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
+    public void The_same_component_bound_again_keeps_a_single_widget()
+    {
+        var page = _w.Open(_manager, "Probe");
+        var vm = Vm(page);
+        var one = page.PageObject.Transform.Find("One")!;
+        var a = new ChipViewModel("A");
+        vm.Widget.Value = a;
+        _w.T.StepUntil(() => a.Widget is not null);
+
+        vm.Widget.FireOnChanged();
+        _w.T.Steps(3);
+
+        Assert.Equal(1, one.ChildCount);
+        Assert.Equal(1, _w.Assets.GetClaimCount("UI/Widgets/Chip/Chip"));
+    }
+
+    [Fact]
     public void A_widget_disposed_before_its_template_arrived_never_appears()
     {
         var page = _w.Open(_manager, "Probe");

@@ -32,6 +32,8 @@ public abstract class ViewModelComponent(string templateName) : ViewModel
 
     protected void CreateWidget(string widgetName)
     {
+        // Injected again (the same component bound anew): replace the widget, don't leave a second one behind.
+        CloseWidget();
         var path = string.Format(WidgetPathFormat, widgetName);
         handle = assetSystem!.Load<Template>(new HashSet<string> { path }, loaded =>
         {

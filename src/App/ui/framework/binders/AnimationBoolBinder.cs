@@ -1,19 +1,7 @@
-using Corvana.Engine;
-
 namespace Tarnwick.UI;
 
-/// <summary>Sets the boolean parameter <see cref="TriggerName"/> of the animator on its object.</summary>
-public sealed class AnimationBoolBinder : GenericBinder<bool>
+/// <summary>Sets the boolean parameter <c>TriggerName</c> of the animator on its object.</summary>
+public sealed class AnimationBoolBinder : AnimatorBinder
 {
-    public string TriggerName = "";
-    private Animator? _animator;
-
-    protected override void Setup()
-    {
-        _animator ??= GetComponent<Animator>();
-        if (_animator is null) { Log.Error($"{PagePath.Describe(this)}: there is no animator on its object"); return; }
-        base.Setup();
-    }
-
     protected override void ValueUpdated(bool val) => _animator!.SetBool(TriggerName, val);
 }
