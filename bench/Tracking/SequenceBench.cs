@@ -9,11 +9,33 @@ namespace Corvana.Bench.Tracking;
 internal static class SequenceBench
 {
     private const int Width = 640, Height = 480;
+    private static TrackerSettings _settings = new();
+
+    /// <summary>--ratio R, --frame-features N and --lost N override the tracker defaults, for tuning.</summary>
+    private static TrackerSettings ParseSettings(string[] args)
+    {
+        string? Value(string name)
+        {
+            int i = Array.IndexOf(args, name);
+            return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        }
+        var d = new TrackerSettings();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return new TrackerSettings
+        {
+            MatchRatio = Value("--ratio") is { } r ? float.Parse(r, inv) : d.MatchRatio,
+            FrameFeatures = Value("--frame-features") is { } f ? int.Parse(f, inv) : d.FrameFeatures,
+            MinDetectionInliers = Value("--min-inliers") is { } m ? int.Parse(m, inv) : d.MinDetectionInliers,
+            SmoothingMinCutoffHz = Value("--smooth-min") is { } c ? double.Parse(c, inv) : d.SmoothingMinCutoffHz,
+            SmoothingBeta = Value("--smooth-beta") is { } b ? double.Parse(b, inv) : d.SmoothingBeta,
+        };
+    }
 
     public static int Run(string[] args)
     {
         Cv2.SetNumThreads(1);
         bool quick = args.Contains("--quick");
+        _settings = ParseSettings(args);
         var log = new BenchLog();
         var fixture = PrintFixture.Load(log);
         var k = CameraIntrinsics.FromHorizontalFov(Width, Height, 60);
@@ -23,16 +45,23 @@ internal static class SequenceBench
                           $"hfov 60°, targets {string.Join(", ", fixture.Chest.Targets.Select(t => t.Name))}; OpenCV threads 1");
         var image = LumaFrame.Create(Width, Height);
 
-        TrackedPass(fixture, renderer, frames, k, image);
-        DetectionOnlyPass(fixture, renderer, frames, k, image);
-        BackgroundPass(fixture, renderer, frames, k, image);
-        MemoryPass(renderer, frames, k, image, quick ? 1000 : 5000);
+        // Passes can be picked by name (tracked, detect, background, memory); all run by default.
+        var picked = args.Where(a => a is "tracked" or "detect" or "background" or "memory").ToHashSet();
+        bool Want(string pass) => picked.Count == 0 || picked.Contains(pass);
+        if (Want("tracked"))
+            TrackedPass(fixture, renderer, frames, k, image);
+        if (Want("detect"))
+            DetectionOnlyPass(fixture, renderer, frames, k, image);
+        if (Want("background"))
+            BackgroundPass(fixture, renderer, frames, k, image);
+        if (Want("memory"))
+            MemoryPass(renderer, frames, k, image, quick ? 1000 : 5000);
         return 0;
     }
 
     private static void TrackedPass(PrintFixture fixture, Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image)
     {
-        using var tracker = new ImageTracker(k, log: new BenchLog());
+        using var tracker = new ImageTracker(k, _settings, new BenchLog());
         tracker.AddCollection(fixture.Chest);
         var events = new List<TargetEvent>();
         var metrics = new SequenceMetrics(fixture, renderer);
@@ -49,7 +78,7 @@ internal static class SequenceBench
 
     private static void DetectionOnlyPass(PrintFixture fixture, Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image)
     {
-        using var tracker = new ImageTracker(k, log: new BenchLog());
+        using var tracker = new ImageTracker(k, _settings, new BenchLog());
         tracker.AddCollection(fixture.Chest);
         var times = new List<double>();
         var perAngle = new SortedDictionary<int, (int Hit, int Total)>();
@@ -85,7 +114,7 @@ internal static class SequenceBench
     /// <summary>Detection on the worker, frames paced at 30 fps as a camera would deliver them.</summary>
     private static void BackgroundPass(PrintFixture fixture, Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image)
     {
-        using var tracker = new ImageTracker(k, new TrackerSettings { BackgroundDetection = true }, new BenchLog());
+        using var tracker = new ImageTracker(k, CopyWithBackground(_settings), new BenchLog());
         tracker.AddCollection(fixture.Chest);
         var events = new List<TargetEvent>();
         var metrics = new SequenceMetrics(fixture, renderer);
@@ -106,10 +135,20 @@ internal static class SequenceBench
         metrics.PrintBrief();
     }
 
+    private static TrackerSettings CopyWithBackground(TrackerSettings s) => new()
+    {
+        BackgroundDetection = true,
+        MatchRatio = s.MatchRatio,
+        FrameFeatures = s.FrameFeatures,
+        MinDetectionInliers = s.MinDetectionInliers,
+        SmoothingMinCutoffHz = s.SmoothingMinCutoffHz,
+        SmoothingBeta = s.SmoothingBeta,
+    };
+
     private static void MemoryPass(Corvana.Tracking.Synthetic.PrintSceneRenderer renderer, List<SequenceFrame> frames, CameraIntrinsics k, LumaFrame image, int count)
     {
         var fixture = PrintFixture.Load(new BenchLog());
-        using var tracker = new ImageTracker(k, log: new BenchLog());
+        using var tracker = new ImageTracker(k, _settings, new BenchLog());
         tracker.AddCollection(fixture.Chest);
         // A fixed pool of rendered frames keeps rendering out of the measurement.
         var pool = frames.Where((_, i) => i % 7 == 0).Take(120).Select(f =>

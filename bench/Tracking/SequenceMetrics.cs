@@ -8,9 +8,9 @@ namespace Corvana.Bench.Tracking;
 internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer renderer)
 {
     private readonly List<double> _allMs = [], _detectionMs = [], _trackingMs = [];
-    private readonly List<double> _cornerError = [], _rawCornerError = [], _positionErrorMm = [];
+    private readonly List<double> _cornerError = [], _rawCornerError = [], _positionErrorMm = [], _staticError = [];
     private readonly SortedDictionary<int, (int Hit, int Total)> _perAngle = [];
-    private readonly Dictionary<string, List<Vector2[]>> _static = [];
+    private readonly Dictionary<string, List<Vector2[]>> _static = [], _staticRaw = [];
     private readonly Dictionary<string, (int InView, int Seen, int Found)> _entry = [];
     private int _falseFrames, _absentFrames, _falseFoundEvents, _lostEvents;
     private int _staticIndex;
@@ -44,12 +44,19 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
                 _rawCornerError.Add(Vector2.Distance(state.RawCorners[c], truth[c]));
             }
             _positionErrorMm.Add(1000 * Vector3.Distance(state.Pose.Position, fixture.TruthCentre(renderer, frame.Shot, target)));
+            if (frame.Segment == "static")
+                for (int c = 0; c < 4; c++)
+                    _staticError.Add(Vector2.Distance(state.Corners[c], truth[c]));
             if (frame.Segment == "static" && _staticIndex > 30)
-                Corners(target.Name).Add([state.Corners[0], state.Corners[1], state.Corners[2], state.Corners[3]]);
+            {
+                Corners(_static, target.Name).Add([state.Corners[0], state.Corners[1], state.Corners[2], state.Corners[3]]);
+                Corners(_staticRaw, target.Name).Add([state.RawCorners[0], state.RawCorners[1], state.RawCorners[2], state.RawCorners[3]]);
+            }
         }
     }
 
-    private List<Vector2[]> Corners(string name) => _static.TryGetValue(name, out var list) ? list : _static[name] = [];
+    private static List<Vector2[]> Corners(Dictionary<string, List<Vector2[]>> all, string name) =>
+        all.TryGetValue(name, out var list) ? list : all[name] = [];
 
     private void RecordAbsent(SequenceFrame frame, ImageTracker tracker, List<TargetEvent> events)
     {
@@ -88,7 +95,8 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
         PrintBrief();
         Console.WriteLine($"  raw corner error (before smoothing): {Percentiles.Summary(_rawCornerError, "px")}");
         Console.WriteLine($"  position error of target centres: {Percentiles.Summary(_positionErrorMm, "mm")}");
-        Console.WriteLine($"  static jitter (smoothed corners, RMS about their mean): {Jitter():0.000} px");
+        Console.WriteLine($"  corner error of the static print: {Percentiles.Summary(_staticError, "px")}");
+        Console.WriteLine($"  static jitter (RMS about the mean corner): smoothed {Jitter(_static):0.000} px, raw {Jitter(_staticRaw):0.000} px");
         foreach (var (name, (_, seen, found)) in _entry.OrderBy(e => e.Key))
             Console.WriteLine($"  first detection of {name}: full-view frame {seen}; found event on full-view frame {found}");
     }
@@ -103,11 +111,11 @@ internal sealed class SequenceMetrics(PrintFixture fixture, PrintSceneRenderer r
         Console.WriteLine($"  corner error: {Percentiles.Summary(_cornerError, "px")}");
     }
 
-    private double Jitter()
+    private static double Jitter(Dictionary<string, List<Vector2[]>> corners)
     {
         double sum = 0;
         int n = 0;
-        foreach (var list in _static.Values)
+        foreach (var list in corners.Values)
         {
             for (int c = 0; c < 4; c++)
             {

@@ -46,6 +46,7 @@ internal static class Program
         };
         using var host = new DesktopHost(worldOptions, settings);
         AppLaunch.Options = options;
+        Corvana.Tracking.Camera.CameraSources.DefaultSpec = options.Camera;
         return host.Run(world => world.Scenes.LoadSceneAsync(options.Scene));
     }
 
@@ -54,6 +55,7 @@ internal static class Program
         error = null;
         if (path is null) return null;
         var script = ScriptPlayer.Parse(File.ReadAllText(path), out var problems);
+        Corvana.Tracking.Components.VirtualCameraCommands.Register(script);
         var all = problems.Concat(script.Validate()).ToArray();
         if (all.Length > 0) error = $"The script \"{path}\" has errors:\n  " + string.Join("\n  ", all);
         return script;

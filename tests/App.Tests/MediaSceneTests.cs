@@ -69,7 +69,7 @@ public class MediaSceneTests
                     if (Png.Near(png.At(x, y), png.At(x + 270, y), 40)) alike++;
                 }
             Assert.True(alike > samples * 0.7, $"{alike} of {samples} samples alike in both eyes");
-            var sky = png.At(135, 60);
+            var sky = png.At(135, 25); // above the video plane, whose top edge runs near y = 55
             Assert.True(sky.B > sky.R + 30, $"sky in the left eye, got {sky}");
         }
         finally { Directory.Delete(dir, true); }

@@ -12,6 +12,9 @@ public class ProgramOptionsTests
         Assert.Null(error);
         Assert.Equal(("/tmp/d", 120, "out.png", 30), (o.DataDir, o.Frames, o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Equal(("zh-Hans", "DE", "file:/v/clip.mp4", "gallery"), (o.Language, o.Region, o.Camera, o.Scene));
+        Assert.False(o.DebugOverlay);
+        Assert.True(ProgramOptionsParser.Parse(["--debug-overlay", "--camera", "virtual"], out error).DebugOverlay);
+        Assert.Null(error);
         var atInPath = ProgramOptionsParser.Parse(["--screenshot", "shots/me@home.png"], out error);
         Assert.Equal(("shots/me@home.png", (int?)null, (string?)null), (atInPath.ScreenshotPath, atInPath.ScreenshotFrame, error));
     }
@@ -25,6 +28,7 @@ public class ProgramOptionsTests
     [InlineData("--camera phone", "--camera needs virtual, webcam[:N] or file:PATH, not \"phone\".")]
     [InlineData("--camera webcam:x", "--camera needs virtual, webcam[:N] or file:PATH, not \"webcam:x\".")]
     [InlineData("--language english!", "--language needs a code like \"en\" or \"zh-Hans\", not \"english!\".")]
+    [InlineData("--debug-overlay=yes", "Unknown option \"--debug-overlay=yes\".")]
     [InlineData("--scene ../etc", "--scene needs a scene name (letters, digits, - and _), not \"../etc\".")]
     [InlineData("--script /nonexistent/file", "The script \"/nonexistent/file\" does not exist.")]
     public void Refuses_unknown_options_and_malformed_values(string line, string message)

@@ -5,11 +5,11 @@ namespace Corvana.Testing;
 /// <summary>A headless host over a temporary content and data folder, removed afterwards.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(float frameTime = 1f / 60f)
+    public TestHost(float frameTime = 1f / 60f, string? language = null, string? region = null)
     {
         Root = Directory.CreateTempSubdirectory("corvana-test-").FullName;
         Directory.CreateDirectory(ContentPath);
-        Host = new HeadlessHost(new WorldOptions { ContentPath = ContentPath, PersistentDataPath = DataPath }, frameTime);
+        Host = new HeadlessHost(new WorldOptions { ContentPath = ContentPath, PersistentDataPath = DataPath, Language = language, Region = region }, frameTime);
         World.Log.WriteToConsole = false;
         World.Log.Subscribe((m, _, l) => { lock (Logged) Logged.Add((l, m)); });
     }
@@ -17,6 +17,7 @@ public sealed class TestHost : IDisposable
     public string Root { get; }
     public string ContentPath => Path.Combine(Root, "content");
     public string DataPath => Path.Combine(Root, "data");
+    public string StreamingAssetsPath => Path.Combine(ContentPath, "StreamingAssets");
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public List<(LogLevel Level, string Message)> Logged { get; } = new();

@@ -23,8 +23,10 @@ internal static class PrintPainter
         var rng = new Xorshift(seed);
         var img = new Mat(h, w, MatType.CV_8UC3, Cream);
         DrawHeart(img, mm);
-        DrawShapes(img, rng, mm, cellMm: 15, minMm: 5, maxMm: 12, outlineMm: 1.0);
-        DrawShapes(img, rng, mm, cellMm: 9, minMm: 1.5, maxMm: 3.5, outlineMm: 0);
+        // Sizes suit a 640×480 camera at half a metre (about 1 px per mm): the big shapes carry the
+        // features, the small ones add corners for closer views.
+        DrawShapes(img, rng, mm, cellMm: 13, minMm: 4, maxMm: 7, outlineMm: 0);
+        DrawShapes(img, rng, mm, cellMm: 27, minMm: 13, maxMm: 24, outlineMm: 1.8);
         DrawTitle(img, mm);
         Cv2.Rectangle(img, new Rect(0, 0, w, h), Navy, (int)(3 * mm));
         return img;
@@ -41,20 +43,25 @@ internal static class PrintPainter
                 var centre = new Point2d(cx + rng.Range(-0.35, 0.35) * cell, cy + rng.Range(-0.35, 0.35) * cell);
                 double radius = rng.Range(minMm, maxMm) * mm / 2;
                 var fill = Fills[rng.Int(Fills.Length)];
-                DrawShape(img, rng.Int(6), centre, radius, rng.Range(0, Math.PI * 2), fill, (int)Math.Round(outlineMm * mm));
+                DrawShape(img, rng, centre, radius, fill, (int)Math.Round(outlineMm * mm));
             }
         }
     }
 
-    private static void DrawShape(Mat img, int kind, Point2d c, double r, double angle, Scalar fill, int outline)
+    /// <summary>
+    /// Stars, gems and crystals with jittered vertices, so that no two shapes match each other's
+    /// descriptors; circles with an off-centre eye for round corners.
+    /// </summary>
+    private static void DrawShape(Mat img, Xorshift rng, Point2d c, double r, Scalar fill, int outline)
     {
-        Point[] polygon = kind switch
+        double angle = rng.Range(0, Math.PI * 2);
+        Point[] polygon = rng.Int(6) switch
         {
-            0 => Star(c, r, r * 0.45, 5, angle),
-            1 => Regular(c, r, 3, angle),
-            2 => Regular(c, r, 4, angle),
-            3 => Regular(c, r, 6, angle),
-            4 => Star(c, r, r * 0.6, 7, angle),
+            0 => Star(rng, c, r, rng.Range(0.35, 0.6), 4 + rng.Int(4), angle),
+            1 => Crystal(rng, c, r, 3 + rng.Int(2), angle),
+            2 => Crystal(rng, c, r, 5 + rng.Int(3), angle),
+            3 => Star(rng, c, r, rng.Range(0.5, 0.75), 6 + rng.Int(4), angle),
+            4 => Crystal(rng, c, r, 4, angle),
             _ => [],
         };
         if (polygon.Length == 0)
@@ -64,7 +71,8 @@ internal static class PrintPainter
             if (outline > 0)
             {
                 Cv2.Circle(img, centre, (int)r, Navy, outline, LineTypes.AntiAlias);
-                Cv2.Circle(img, centre, Math.Max(2, (int)(r * 0.35)), Navy, -1, LineTypes.AntiAlias);
+                var eye = new Point(c.X + r * rng.Range(-0.35, 0.35), c.Y + r * rng.Range(-0.35, 0.35));
+                Cv2.Circle(img, eye, Math.Max(2, (int)(r * rng.Range(0.2, 0.4))), Navy, -1, LineTypes.AntiAlias);
             }
             return;
         }
@@ -73,24 +81,25 @@ internal static class PrintPainter
             Cv2.Polylines(img, [polygon], true, Navy, outline, LineTypes.AntiAlias);
     }
 
-    private static Point[] Regular(Point2d c, double r, int sides, double angle)
+    private static Point[] Crystal(Xorshift rng, Point2d c, double r, int sides, double angle)
     {
         var points = new Point[sides];
         for (int i = 0; i < sides; i++)
         {
-            double a = angle + i * 2 * Math.PI / sides;
-            points[i] = new Point(c.X + r * Math.Cos(a), c.Y + r * Math.Sin(a));
+            double a = angle + (i + rng.Range(-0.25, 0.25)) * 2 * Math.PI / sides;
+            double radius = r * rng.Range(0.7, 1.0);
+            points[i] = new Point(c.X + radius * Math.Cos(a), c.Y + radius * Math.Sin(a));
         }
         return points;
     }
 
-    private static Point[] Star(Point2d c, double outer, double inner, int tips, double angle)
+    private static Point[] Star(Xorshift rng, Point2d c, double outer, double innerRatio, int tips, double angle)
     {
         var points = new Point[tips * 2];
         for (int i = 0; i < points.Length; i++)
         {
-            double a = angle + i * Math.PI / tips;
-            double r = i % 2 == 0 ? outer : inner;
+            double a = angle + (i + rng.Range(-0.2, 0.2)) * Math.PI / tips;
+            double r = i % 2 == 0 ? outer * rng.Range(0.75, 1.0) : outer * innerRatio;
             points[i] = new Point(c.X + r * Math.Cos(a), c.Y + r * Math.Sin(a));
         }
         return points;

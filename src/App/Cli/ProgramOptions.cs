@@ -14,4 +14,6 @@ internal sealed record ProgramOptions
     /// <summary>"virtual", "webcam[:N]" or "file:PATH"; null picks a webcam if one opens, else the virtual camera.</summary>
     public string? Camera { get; init; }
     public string Scene { get; init; } = "Start";
+    /// <summary>Shows the camera picture with the tracked print outlined.</summary>
+    public bool DebugOverlay { get; init; }
 }

@@ -19,6 +19,7 @@ internal static partial class ProgramOptionsParser
           --region CODE           override the system region, e.g. DE
           --camera SOURCE         virtual | webcam[:N] | file:PATH
           --scene NAME            open the named scene instead of the start scene
+          --debug-overlay         show the camera picture with the tracked print outlined
         """;
 
     public static ProgramOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -32,6 +33,7 @@ internal static partial class ProgramOptionsParser
             var eq = arg.IndexOf('=');
             if (arg.StartsWith("--") && eq > 0) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
             if (arg is "--help" or "-h") { options = options with { Help = true }; continue; }
+            if (arg is "--debug-overlay" && inline is null) { options = options with { DebugOverlay = true }; continue; }
             if (!Takes(arg))
             {
                 error = $"Unknown option \"{args[i]}\".";

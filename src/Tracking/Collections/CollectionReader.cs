@@ -38,7 +38,7 @@ public static class CollectionReader
         }
         catch (InvalidDataException e)
         {
-            return Reject(source, $"damaged zip archive: {e.Message}", log);
+            return Reject(source, $"damaged compressed data: {e.Message}", log);
         }
     }
 
@@ -116,6 +116,20 @@ public static class CollectionReader
             keypoints[k] = kp;
         }
         var descriptors = cursor.Take(n * TargetDefinition.DescriptorBytes, $"descriptors of '{name}'").ToArray();
-        return new TargetDefinition(name, width, w, h, keypoints, descriptors);
+        int imageBytes = cursor.Count($"image length of '{name}'", w * h + 1024);
+        byte[]? image = imageBytes == 0 ? null : Inflate(cursor.Take(imageBytes, $"image of '{name}'"), w * h, name);
+        return new TargetDefinition(name, width, w, h, keypoints, descriptors, image);
+    }
+
+    private static byte[] Inflate(ReadOnlySpan<byte> data, int expected, string name)
+    {
+        var result = new byte[expected];
+        using var z = new ZLibStream(new MemoryStream(data.ToArray()), CompressionMode.Decompress);
+        int read = 0, n;
+        while (read < expected && (n = z.Read(result, read, expected - read)) > 0)
+            read += n;
+        if (read != expected || z.ReadByte() != -1)
+            throw new CollectionFormatException($"image of '{name}' does not inflate to {expected} bytes");
+        return result;
     }
 }

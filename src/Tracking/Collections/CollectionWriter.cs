@@ -54,6 +54,17 @@ public static class CollectionWriter
             w.Write(k.Octave);
         }
         w.Write(t.Descriptors);
+        var image = t.Image is null ? [] : Deflate(t.Image);
+        w.Write(image.Length);
+        w.Write(image);
+    }
+
+    private static byte[] Deflate(byte[] data)
+    {
+        using var ms = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(ms, System.IO.Compression.CompressionLevel.SmallestSize))
+            z.Write(data);
+        return ms.ToArray();
     }
 
     private static void WriteName(BinaryWriter w, string name)

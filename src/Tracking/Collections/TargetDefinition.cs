@@ -6,8 +6,10 @@ public sealed class TargetDefinition
     public const int DescriptorBytes = 32;
 
     public TargetDefinition(string name, float physicalWidth, int imageWidth, int imageHeight,
-        TargetKeypoint[] keypoints, byte[] descriptors)
+        TargetKeypoint[] keypoints, byte[] descriptors, byte[]? image = null)
     {
+        if (image is not null && image.Length != imageWidth * imageHeight)
+            throw new ArgumentException("image must hold one byte per pixel of the target image", nameof(image));
         if (descriptors.Length != keypoints.Length * DescriptorBytes)
             throw new ArgumentException("descriptors must hold 32 bytes per keypoint", nameof(descriptors));
         Name = name;
@@ -16,6 +18,7 @@ public sealed class TargetDefinition
         ImageHeight = imageHeight;
         Keypoints = keypoints;
         Descriptors = descriptors;
+        Image = image;
     }
 
     public string Name { get; }
@@ -33,4 +36,10 @@ public sealed class TargetDefinition
 
     /// <summary>ORB descriptors, 32 bytes per keypoint, in keypoint order.</summary>
     public byte[] Descriptors { get; }
+
+    /// <summary>
+    /// The grey target image (ImageWidth × ImageHeight), when stored: detection aligns it with the frame
+    /// to refine the homography beyond what keypoint positions allow.
+    /// </summary>
+    public byte[]? Image { get; }
 }

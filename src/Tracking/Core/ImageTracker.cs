@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Corvana.Tracking.Collections;
 using Corvana.Tracking.Detection;
 using Corvana.Tracking.Flow;
-using Corvana.Tracking.Pose;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Core;
@@ -19,10 +18,13 @@ public sealed class ImageTracker : IDisposable
     private readonly TrackerSettings _settings;
     private readonly ITrackingLog _log;
     private readonly List<TargetRuntime> _targets = [];
-    private readonly List<TargetEvent> _events = [];
+    private readonly TargetEventQueue _events;
+    private readonly List<TargetState> _states = [];
     private readonly List<DetectionHit> _hits = [];
     private readonly DetectionPipeline _pipeline;
     private readonly FlowTracker _flow;
+    private readonly PointPool _pool = new();
+    private readonly List<(TargetTrack Track, TargetModel Model)> _tracks = [];
     private readonly DetectionWorker? _worker;
     private Mat _previous = new();
     private Mat _current = new();
@@ -37,7 +39,11 @@ public sealed class ImageTracker : IDisposable
     {
         Intrinsics = intrinsics;
         _settings = settings ?? new TrackerSettings();
+        // Checked here, once, so that a bad configuration cannot fail inside the frame loop.
+        if (_settings.Problem() is { } problem)
+            throw new ArgumentException("invalid tracker settings: " + problem, nameof(settings));
         _log = log ?? NullTrackingLog.Instance;
+        _events = new TargetEventQueue(_log);
         _pipeline = new DetectionPipeline(_settings);
         _flow = new FlowTracker(_settings);
         if (_settings.BackgroundDetection)
@@ -51,7 +57,7 @@ public sealed class ImageTracker : IDisposable
     /// <summary>The source's intrinsics; set it again when the source or its resolution changes.</summary>
     public CameraIntrinsics Intrinsics { get; set; }
 
-    public IReadOnlyList<TargetState> Targets => _targets.ConvertAll(t => t.State);
+    public IReadOnlyList<TargetState> Targets => _states;
 
     public TrackerFrameStats LastFrame { get; private set; }
 
@@ -69,7 +75,10 @@ public sealed class ImageTracker : IDisposable
                 continue;
             }
             var model = new TargetModel(_targets.Count, definition, collection.Name);
-            _targets.Add(new TargetRuntime(model, _settings));
+            var runtime = new TargetRuntime(model, _settings);
+            _targets.Add(runtime);
+            _states.Add(runtime.State);
+            _tracks.Add((runtime.Track, model));
             added++;
         }
         return added;
@@ -89,9 +98,15 @@ public sealed class ImageTracker : IDisposable
     public void ClearTargets()
     {
         foreach (var t in _targets)
-            if (t.State.IsFound)
-                _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
+            t.Forget(_frameIndex, _events);
+        // The worker may be matching against these targets right now.
+        _worker?.Discard();
+        foreach (var t in _targets)
+            t.Model.Dispose();
         _targets.Clear();
+        _states.Clear();
+        _tracks.Clear();
+        _pool.Clear();
         _generation++;
     }
 
@@ -99,13 +114,8 @@ public sealed class ImageTracker : IDisposable
     public void Reset()
     {
         foreach (var t in _targets)
-        {
-            if (t.State.IsFound)
-                _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
-            t.Track.Stop();
-            t.Hits = t.Misses = 0;
-            t.State.Status = TargetStatus.NotFound;
-        }
+            t.Forget(_frameIndex, _events);
+        StopAll();
         _hasPrevious = false;
         _framesSinceDetection = int.MaxValue / 2;
         _generation++;
@@ -133,40 +143,16 @@ public sealed class ImageTracker : IDisposable
         catch (Exception e) when (e is OpenCVException or ExternalException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
             _log.Error($"Tracker frame {_frameIndex} skipped: {e.Message}");
-            foreach (var t in _targets)
-                t.Track.Stop();
+            StopAll();
             _hasPrevious = false;
         }
     }
 
     /// <summary>Raises the found and lost events gathered since the last call, in order; returns how many.</summary>
-    public int DispatchEvents()
-    {
-        if (_events.Count == 0)
-            return 0;
-        var pending = _events.ToArray();
-        _events.Clear();
-        foreach (var e in pending)
-        {
-            try
-            {
-                (e.Kind == TargetEventKind.Found ? TargetFound : TargetLost)?.Invoke(e.Target);
-            }
-            catch (Exception ex)
-            {
-                // A subscriber's fault must not stop the other subscribers' events.
-                _log.Error($"Target {e.Kind.ToString().ToLowerInvariant()} handler for '{e.Target.Name}' failed: {ex.Message}");
-            }
-        }
-        return pending.Length;
-    }
+    public int DispatchEvents() => _events.Dispatch(TargetFound, TargetLost);
 
     /// <summary>Hands over the gathered events instead of raising them.</summary>
-    public void DrainEvents(List<TargetEvent> into)
-    {
-        into.AddRange(_events);
-        _events.Clear();
-    }
+    public void DrainEvents(List<TargetEvent> into) => _events.Drain(into);
 
     /// <summary>Detection alone on one still image, independent of the tracking state.</summary>
     public IReadOnlyList<StillDetection> DetectStill(LumaFrame image)
@@ -179,23 +165,17 @@ public sealed class ImageTracker : IDisposable
         using var mat = ToMat(image);
         var hits = new List<DetectionHit>();
         _pipeline.Run(mat, _targets.ConvertAll(t => t.Model), hits);
-        return hits.ConvertAll(h => new StillDetection(h.Model.State.Name, CornersOf(h.Homography, h.Model), h.Inliers));
+        return hits.ConvertAll(h => new StillDetection(h.Model.State.Name, _targets[h.Model.Index].CornersOf(h.Homography), h.Inliers));
     }
 
     private TrackerFrameStats Step(LumaFrame frame, double dt)
     {
         LoadFrame(frame);
+        if (_hasPrevious)
+            _flow.Track(_previous, _current, _pool, _tracks);
+        else
+            StopAll();
         bool merged = _worker is not null && MergeBackgroundDetection();
-        var stale = new List<(TargetTrack, TargetModel)>();
-        foreach (var t in _targets)
-            if (t.Track.Active && !_mergedThisFrame.Contains(t))
-                stale.Add((t.Track, t.Model));
-        if (_hasPrevious && stale.Count > 0)
-            _flow.Track(_previous, _current, stale);
-        else if (!_hasPrevious)
-            foreach (var (track, _) in stale)
-                track.Stop();
-        _mergedThisFrame.Clear();
 
         _framesSinceDetection++;
         bool ran = false, submitted = false;
@@ -205,7 +185,8 @@ public sealed class ImageTracker : IDisposable
             var wanted = _targets.FindAll(t => !t.Healthy).ConvertAll(t => t.Model);
             if (wanted.Count > 0)
                 (ran, submitted, detectionMs) = Detect(wanted);
-            _framesSinceDetection = 0;
+            if (ran || submitted || wanted.Count == 0)
+                _framesSinceDetection = 0;
         }
         TopUpPoints();
         int seen = UpdateStates(dt);
@@ -214,7 +195,12 @@ public sealed class ImageTracker : IDisposable
         return new TrackerFrameStats(_frameIndex, ran, submitted, merged, detectionMs, 0, seen);
     }
 
-    private readonly HashSet<TargetRuntime> _mergedThisFrame = [];
+    private void StopAll()
+    {
+        foreach (var t in _targets)
+            t.Track.Stop();
+        _pool.Clear();
+    }
 
     private bool DetectionDue()
     {
@@ -222,14 +208,16 @@ public sealed class ImageTracker : IDisposable
             return false;
         if (_framesSinceDetection >= _settings.RedetectIntervalFrames)
             return true;
-        bool anyActive = false;
+        bool anyActive = false, anyIdle = false;
         foreach (var t in _targets)
         {
             if (t.Track.Active && !t.Healthy)
                 return true;
             anyActive |= t.Track.Active;
+            anyIdle |= !t.Track.Active;
         }
-        return !anyActive;
+        // While some targets are tracked, the others are searched for at a lower rate.
+        return !anyActive || (anyIdle && _framesSinceDetection >= _settings.SearchIntervalFrames);
     }
 
     private (bool Ran, bool Submitted, double Ms) Detect(List<TargetModel> wanted)
@@ -239,32 +227,52 @@ public sealed class ImageTracker : IDisposable
         var watch = Stopwatch.StartNew();
         _pipeline.Run(_current, wanted, _hits);
         foreach (var hit in _hits)
-            _targets[hit.Model.Index].Track.Start(hit.Homography, hit.FramePoints, hit.TargetPoints, hit.Inliers);
+            Restart(_targets[hit.Model.Index], hit.Homography, hit.Corners, hit.Inliers);
         return (true, false, watch.Elapsed.TotalMilliseconds);
     }
 
-    /// <summary>Joins a finished background detection: its seeds are flowed from its frame to this one.</summary>
+    /// <summary>A detected target drops its old points, which may have drifted, and takes the fresh ones.</summary>
+    private void Restart(TargetRuntime t, double[] homography, OpenCvSharp.Point2f[] corners, int inliers)
+    {
+        _pool.Forget(t.Model.Index);
+        t.Track.Start(homography, inliers);
+        _pool.Seed(t.Model.Index, t.Model, homography, corners, Quota(), _settings.TrackedCorners, 2 * _settings.MinTrackingInliers);
+    }
+
+    /// <summary>
+    /// Points wanted per target. Flow cost grows with the points, so several targets share the budget;
+    /// overlapping targets share points too, so each still gets more than its share.
+    /// </summary>
+    private int Quota()
+    {
+        int active = 0;
+        foreach (var t in _targets)
+            active += t.Track.Active ? 1 : 0;
+        int share = _settings.TrackedCorners * 3 / (2 * Math.Max(1, active));
+        return Math.Clamp(share, 2 * _settings.MinTrackingInliers, _settings.TrackedCorners);
+    }
+
+    /// <summary>Joins a finished background detection: its corners are flowed from its frame to this one.</summary>
     private bool MergeBackgroundDetection()
     {
         if (!_worker!.TryTake(out var batch) || batch is null)
             return false;
         try
         {
-            if (batch.Generation != _generation || batch.Hits.Count == 0)
+            if (batch.Generation != _generation)
                 return false;
-            var fresh = new List<(TargetTrack, TargetModel)>();
+            bool any = false;
             foreach (var hit in batch.Hits)
             {
                 var runtime = _targets[hit.Model.Index];
                 if (runtime.Healthy)
                     continue;
-                runtime.Track.Start(hit.Homography, hit.FramePoints, hit.TargetPoints, hit.Inliers);
-                fresh.Add((runtime.Track, runtime.Model));
-                _mergedThisFrame.Add(runtime);
+                if (_flow.Propagate(batch.Image, _current, hit) is not { } moved)
+                    continue;
+                Restart(runtime, moved.Homography, moved.Corners, Math.Min(hit.Inliers, moved.Inliers));
+                any = true;
             }
-            if (fresh.Count > 0)
-                _flow.Track(batch.Image, _current, fresh);
-            return fresh.Count > 0;
+            return any;
         }
         finally
         {
@@ -276,8 +284,13 @@ public sealed class ImageTracker : IDisposable
     private void TopUpPoints()
     {
         foreach (var t in _targets)
-            if (t.Healthy && t.Track.Count < _settings.TrackedCorners / 2)
-                _pipeline.Reseed(_current, t.Track, t.Model);
+        {
+            int quota = Quota();
+            if (!t.Healthy || _pool.CountOf(t.Model.Index) >= quota / 2)
+                continue;
+            var corners = _pipeline.Corners(_current, t.Track.Homography, t.Model);
+            _pool.Seed(t.Model.Index, t.Model, t.Track.Homography, corners, quota, _settings.TrackedCorners, 2 * _settings.MinTrackingInliers);
+        }
     }
 
     private int UpdateStates(double dt)
@@ -288,61 +301,14 @@ public sealed class ImageTracker : IDisposable
             if (t.Track.Active)
             {
                 seen++;
-                Observe(t, dt);
+                t.Observe(_frameIndex, dt, Intrinsics, _events);
             }
             else
             {
-                Miss(t);
+                t.Miss(_frameIndex, _events);
             }
         }
         return seen;
-    }
-
-    private void Observe(TargetRuntime t, double dt)
-    {
-        t.Misses = 0;
-        t.Hits++;
-        var raw = CornersOf(t.Track.Homography, t.Model);
-        if (t.State.Status == TargetStatus.NotFound && t.Hits == 1)
-            t.Smoother.Reset();
-        var smooth = t.Smoother.Filter(raw, dt);
-        var state = t.State;
-        state.RawCorners = raw;
-        state.Corners = smooth;
-        state.Inliers = t.Track.Inliers;
-        state.LastSeenFrame = _frameIndex;
-        if (PoseSolver.TrySolve(smooth, state.PhysicalWidth, state.PhysicalHeight, Intrinsics, out var pose))
-            state.Pose = pose;
-        if (state.Status == TargetStatus.NotFound && t.Hits >= _settings.FoundAfterFrames)
-        {
-            state.Status = TargetStatus.Tracked;
-            _events.Add(new TargetEvent(TargetEventKind.Found, state, _frameIndex));
-        }
-        else if (state.Status == TargetStatus.Missing)
-        {
-            state.Status = TargetStatus.Tracked;
-        }
-    }
-
-    private void Miss(TargetRuntime t)
-    {
-        t.Hits = 0;
-        if (t.State.Status == TargetStatus.NotFound)
-            return;
-        t.Misses++;
-        t.State.Status = TargetStatus.Missing;
-        if (t.Misses >= _settings.LostAfterFrames)
-        {
-            t.State.Status = TargetStatus.NotFound;
-            _events.Add(new TargetEvent(TargetEventKind.Lost, t.State, _frameIndex));
-        }
-    }
-
-    private static TargetQuad CornersOf(double[] homography, TargetModel model)
-    {
-        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
-        Homography.ApplyAll(homography, model.Corners, c);
-        return TargetQuad.FromCorners(c);
     }
 
     private void LoadFrame(LumaFrame frame)
@@ -370,6 +336,8 @@ public sealed class ImageTracker : IDisposable
         _disposed = true;
         _worker?.Dispose();
         _pipeline.Dispose();
+        foreach (var t in _targets)
+            t.Model.Dispose();
         _previous.Dispose();
         _current.Dispose();
     }

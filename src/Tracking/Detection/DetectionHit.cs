@@ -1,10 +1,9 @@
-using System.Numerics;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Detection;
 
-/// <summary>A target found by detection, with the corners seeded for tracking in the detected frame.</summary>
-internal sealed class DetectionHit(TargetModel model, double[] homography, int inliers, Point2f[] framePoints, Vector2[] targetPoints)
+/// <summary>A target found by detection, with flow corners picked inside it in the detected frame.</summary>
+internal sealed class DetectionHit(TargetModel model, double[] homography, int inliers, Point2f[] corners)
 {
     public TargetModel Model { get; } = model;
 
@@ -13,7 +12,5 @@ internal sealed class DetectionHit(TargetModel model, double[] homography, int i
 
     public int Inliers { get; } = inliers;
 
-    public Point2f[] FramePoints { get; } = framePoints;
-
-    public Vector2[] TargetPoints { get; } = targetPoints;
+    public Point2f[] Corners { get; } = corners;
 }

@@ -12,12 +12,14 @@ internal sealed class DetectionPipeline : IDisposable
     private readonly FeatureSet _features = new();
     private readonly PlanarDetector _detector;
     private readonly CornerSeeder _seeder = new();
+    private readonly TemplateAligner _aligner;
 
     public DetectionPipeline(TrackerSettings settings)
     {
         _settings = settings;
         _orb = new OrbExtractor(settings.FrameFeatures, settings.FramePyramidLevels);
         _detector = new PlanarDetector(settings);
+        _aligner = new TemplateAligner(settings);
     }
 
     public int LastFeatureCount => _features.Count;
@@ -33,23 +35,21 @@ internal sealed class DetectionPipeline : IDisposable
             var h = new double[9];
             if (!_detector.TryDetect(_features, target, grey.Width, grey.Height, h, out int inliers))
                 continue;
-            if (_seeder.TrySeed(grey, h, target, _settings.TrackedCorners, out var framePoints, out var targetPoints))
-                hits.Add(new DetectionHit(target, h, inliers, framePoints, targetPoints));
+            var corners = _seeder.Corners(grey, h, target, _settings.TrackedCorners);
+            _aligner.Refine(grey, target, h, corners);
+            if (corners.Length > 0)
+                hits.Add(new DetectionHit(target, h, inliers, corners));
         }
     }
 
-    /// <summary>Fresh flow corners for a target that is still tracked well but has shed points.</summary>
-    public bool Reseed(Mat grey, TargetTrack track, TargetModel target)
-    {
-        if (!_seeder.TrySeed(grey, track.Homography, target, _settings.TrackedCorners, out var framePoints, out var targetPoints))
-            return false;
-        track.Start(track.Homography, framePoints, targetPoints, track.Inliers);
-        return true;
-    }
+    /// <summary>Fresh flow corners for a target under its current homography.</summary>
+    public Point2f[] Corners(Mat grey, double[] homography, TargetModel target) =>
+        _seeder.Corners(grey, homography, target, _settings.TrackedCorners);
 
     public void Dispose()
     {
         _orb.Dispose();
         _seeder.Dispose();
+        _aligner.Dispose();
     }
 }

@@ -24,6 +24,7 @@ internal sealed class DetectionWorker : IDisposable
     private bool _busy;
     private bool _done;
     private bool _stopping;
+    private bool _running;
     private double _milliseconds;
 
     public DetectionWorker(TrackerSettings settings, ITrackingLog log)
@@ -52,7 +53,7 @@ internal sealed class DetectionWorker : IDisposable
             _targets = targets;
             _busy = true;
             _pending = true;
-            Monitor.Pulse(_gate);
+            Monitor.PulseAll(_gate);
             return true;
         }
     }
@@ -67,6 +68,19 @@ internal sealed class DetectionWorker : IDisposable
             batch = new DetectionBatch(_frameIndex, _generation, _image, [.. _hits], _milliseconds);
             _done = false;
             return true;
+        }
+    }
+
+    /// <summary>Waits for a running detection and drops its result, so that its targets may be released.</summary>
+    public void Discard()
+    {
+        lock (_gate)
+        {
+            _pending = false;
+            while (_running)
+                Monitor.Wait(_gate);
+            _done = false;
+            _busy = false;
         }
     }
 
@@ -89,6 +103,7 @@ internal sealed class DetectionWorker : IDisposable
                 if (_stopping)
                     return;
                 _pending = false;
+                _running = true;
             }
             var watch = Stopwatch.StartNew();
             try
@@ -104,6 +119,8 @@ internal sealed class DetectionWorker : IDisposable
             {
                 _milliseconds = watch.Elapsed.TotalMilliseconds;
                 _done = true;
+                _running = false;
+                Monitor.PulseAll(_gate);
             }
         }
     }
@@ -113,7 +130,7 @@ internal sealed class DetectionWorker : IDisposable
         lock (_gate)
         {
             _stopping = true;
-            Monitor.Pulse(_gate);
+            Monitor.PulseAll(_gate);
         }
         _thread.Join();
         _pipeline.Dispose();

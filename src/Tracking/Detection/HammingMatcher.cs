@@ -42,7 +42,7 @@ internal static class HammingMatcher
                 }
                 // With a single train descriptor there is no second neighbour; the distance cap alone decides.
                 if (bestIndex >= 0 && best <= maxDistance && (second == int.MaxValue || best < ratio * second))
-                    output.Add(new MatchPair(i, bestIndex));
+                    output.Add(new MatchPair(i, bestIndex, best));
             }
         }
     }

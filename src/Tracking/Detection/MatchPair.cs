@@ -1,4 +1,4 @@
 namespace Corvana.Tracking.Detection;
 
 /// <summary>A frame feature and the target feature it matched.</summary>
-internal readonly record struct MatchPair(int Frame, int Target);
+internal readonly record struct MatchPair(int Frame, int Target, int Distance);

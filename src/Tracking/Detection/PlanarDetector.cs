@@ -17,6 +17,8 @@ internal sealed class PlanarDetector(TrackerSettings settings)
             settings.MatchRatio, settings.MaxMatchDistance, _matches);
         if (_matches.Count < settings.MinDetectionInliers)
             return false;
+        // Best matches first: the sampler of RHO (PROSAC) draws from the front.
+        _matches.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         var src = new Point2d[_matches.Count];
         var dst = new Point2d[_matches.Count];
         for (int i = 0; i < _matches.Count; i++)
@@ -26,7 +28,7 @@ internal sealed class PlanarDetector(TrackerSettings settings)
             dst[i] = new Point2d(frame.X[m.Frame], frame.Y[m.Frame]);
         }
         using var mask = new Mat();
-        using var h = Cv2.FindHomography(src, dst, HomographyMethods.Ransac, settings.RansacThresholdPixels, mask, 2000, settings.RansacConfidence);
+        using var h = Cv2.FindHomography(src, dst, HomographyMethods.Rho, settings.RansacThresholdPixels, mask, 2000, settings.RansacConfidence);
         if (!Homography.TryRead(h, homography))
             return false;
         inliers = mask.Empty() ? 0 : Cv2.CountNonZero(mask);

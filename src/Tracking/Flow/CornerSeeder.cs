@@ -13,19 +13,15 @@ internal sealed class CornerSeeder : IDisposable
     private const float Shrink = 0.04f;
     private readonly Mat _mask = new();
     private readonly Vector2[] _quad = new Vector2[4];
-    private readonly double[] _inverse = new double[9];
 
-    public bool TrySeed(Mat grey, double[] homography, TargetModel target, int maxCorners,
-        out Point2f[] framePoints, out Vector2[] targetPoints)
+    /// <summary>Strong corners inside the target's projected quad, strongest first; empty when it is off-frame.</summary>
+    public Point2f[] Corners(Mat grey, double[] homography, TargetModel target, int maxCorners)
     {
-        framePoints = [];
-        targetPoints = [];
-        if (!Homography.TryInvert(homography, _inverse))
-            return false;
         Homography.ApplyAll(homography, target.Corners, _quad);
-        var rect = Bounds(_quad, grey.Width, grey.Height);
+        int width = grey.Width, height = grey.Height;
+        var rect = Bounds(_quad, width, height);
         if (rect.Width < 8 || rect.Height < 8)
-            return false;
+            return [];
         _mask.Create(rect.Height, rect.Width, MatType.CV_8UC1);
         _mask.SetTo(Scalar.All(0));
         Cv2.FillConvexPoly(_mask, ShrunkPolygon(rect), Scalar.All(255));
@@ -33,21 +29,9 @@ internal sealed class CornerSeeder : IDisposable
         Point2f[] corners;
         using (var roi = new Mat(grey, rect))
             corners = Cv2.GoodFeaturesToTrack(roi, maxCorners, 0.01, minDistance, _mask, 3, false, 0.04);
-        var frame = new List<Point2f>(corners.Length);
-        var model = new List<Vector2>(corners.Length);
-        float w = target.Definition.ImageWidth, h = target.Definition.ImageHeight;
-        foreach (var c in corners)
-        {
-            var p = new Point2f(c.X + rect.X, c.Y + rect.Y);
-            var t = Homography.Apply(_inverse, p.X, p.Y);
-            if (t.X < 0 || t.Y < 0 || t.X > w || t.Y > h)
-                continue;
-            frame.Add(p);
-            model.Add(t);
-        }
-        framePoints = frame.ToArray();
-        targetPoints = model.ToArray();
-        return framePoints.Length > 0;
+        for (int i = 0; i < corners.Length; i++)
+            corners[i] = new Point2f(corners[i].X + rect.X, corners[i].Y + rect.Y);
+        return corners;
     }
 
     private Point[] ShrunkPolygon(Rect rect)

@@ -1,27 +1,19 @@
-using System.Numerics;
-using OpenCvSharp;
-
 namespace Corvana.Tracking.Flow;
 
-/// <summary>The flow points of one target: where they are in the frame and where they sit on the target.</summary>
+/// <summary>A target's current homography while it is being tracked; its points live in the shared pool.</summary>
 internal sealed class TargetTrack
 {
-    public Point2f[] FramePoints = [];
-    public Vector2[] TargetPoints = [];
     public readonly double[] Homography = new double[9];
 
-    public bool Active { get; set; }
-
-    public int Count => FramePoints.Length;
+    public bool Active { get; private set; }
 
     /// <summary>Support of the latest homography: RANSAC inliers of detection or of the flow refit.</summary>
-    public int Inliers { get; set; }
+    public int Inliers { get; private set; }
 
-    public void Start(double[] homography, Point2f[] framePoints, Vector2[] targetPoints, int inliers)
+    public void Start(double[] homography, int inliers)
     {
-        homography.CopyTo(Homography, 0);
-        FramePoints = framePoints;
-        TargetPoints = targetPoints;
+        if (!ReferenceEquals(homography, Homography))
+            homography.CopyTo(Homography, 0);
         Inliers = inliers;
         Active = true;
     }
@@ -29,8 +21,6 @@ internal sealed class TargetTrack
     public void Stop()
     {
         Active = false;
-        FramePoints = [];
-        TargetPoints = [];
         Inliers = 0;
     }
 }

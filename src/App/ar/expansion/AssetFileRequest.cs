@@ -1,0 +1,25 @@
+namespace ARPlatformLayer;
+
+/// <summary>
+/// Reads one installed asset file off the main thread, as a web request for a local file would. Only
+/// plain files are read: no network, no other schemes.
+/// </summary>
+public sealed class AssetFileRequest
+{
+    private readonly Task<byte[]> _read;
+
+    private AssetFileRequest(string path)
+    {
+        Path = path;
+        _read = Task.Run(() => File.Exists(path) ? File.ReadAllBytes(path) : []);
+    }
+
+    public string Path { get; }
+
+    public bool IsDone => _read.IsCompleted;
+
+    /// <summary>What was read; empty when the file was missing or unreadable.</summary>
+    public byte[] DownloadedBytes => _read.IsCompletedSuccessfully ? _read.Result : [];
+
+    public static AssetFileRequest Get(string path) => new(path);
+}

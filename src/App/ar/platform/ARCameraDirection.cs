@@ -1,0 +1,7 @@
+namespace ARPlatformAbstractor;
+
+public enum ARCameraDirection
+{
+    BackFacing = 0,
+    FrontFacing = 1,
+}

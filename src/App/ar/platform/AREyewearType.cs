@@ -1,0 +1,7 @@
+namespace ARPlatformAbstractor;
+
+public enum AREyewearType
+{
+    None = 0,
+    VideoSeeThrough = 1,
+}

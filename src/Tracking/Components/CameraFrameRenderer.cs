@@ -1,0 +1,55 @@
+using Corvana.Engine;
+using Corvana.Tracking.Camera;
+
+namespace Corvana.Tracking.Components;
+
+/// <summary>
+/// Keeps the camera picture in a texture: the same texture while the frame size stays, a new one when it
+/// changes (the old one is released).
+/// </summary>
+public sealed class CameraFrameRenderer : Behaviour
+{
+    private CameraFramePlugin? _plugin;
+
+    /// <summary>The newest picture as RGBA; null before the first frame.</summary>
+    public Texture2D? CameraTexture { get; private set; }
+
+    protected override void OnEnable()
+    {
+        _plugin = CameraFramePlugin.Near(this);
+        if (_plugin is not null)
+            _plugin.CameraFrameAvailable += OnFrame;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_plugin is not null)
+            _plugin.CameraFrameAvailable -= OnFrame;
+        _plugin = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        Destroy(CameraTexture);
+        CameraTexture = null;
+    }
+
+    private void OnFrame(CameraFrame frame)
+    {
+        byte[]? rgba = frame.ColorSpace switch
+        {
+            CameraColorSpace.RGBA when frame.Planes.Count > 0 => frame.Planes[0].Data,
+            CameraColorSpace.YUV_420_888 when frame.Rgba.Length == frame.Width * frame.Height * 4 => frame.Rgba,
+            _ => null,
+        };
+        if (rgba is null || rgba.Length < frame.Width * frame.Height * 4)
+            return;
+        if (CameraTexture is null || CameraTexture.Width != frame.Width || CameraTexture.Height != frame.Height)
+        {
+            Destroy(CameraTexture);
+            CameraTexture = new Texture2D(frame.Width, frame.Height) { Name = "CameraTexture" };
+        }
+        Buffer.BlockCopy(rgba, 0, CameraTexture.Pixels, 0, frame.Width * frame.Height * 4);
+        CameraTexture.Apply();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Numerics;
+using Corvana.Engine;
+using Corvana.Tracking.Camera;
+using Corvana.Tracking.Core;
+
+namespace Corvana.Tracking.Components;
+
+/// <summary>
+/// For looking at the tracker at work: the camera picture fitted to the screen, every found target
+/// outlined where the tracker sees it, and a status line (camera, frame rate, tracker time, targets).
+/// </summary>
+public sealed class TrackingDebugOverlay : ScreenDrawable
+{
+    public Color Outline = Color.FromBytes(40, 255, 90);
+    public Color Missing = Color.FromBytes(255, 190, 40);
+    public float Thickness = 3f;
+
+    /// <summary>Also draws where the virtual camera put the print (thin, white), to compare.</summary>
+    public bool ShowGroundTruth;
+
+    private CameraFrameRenderer? _renderer;
+    private DeviceCamera? _camera;
+    private readonly List<ImageTrackerBehaviour> _trackers = [];
+    private float _fps;
+    private long _lastFrames;
+    private float _fpsClock;
+
+    protected override void Awake() => Order = 1000;
+
+    protected override void Update()
+    {
+        _camera ??= FindObjectOfType<DeviceCamera>();
+        var plugin = _camera is null ? null : CameraFramePlugin.Near(_camera);
+        _fpsClock += Time.UnscaledDeltaTime;
+        if (plugin is not null && _fpsClock >= 1f)
+        {
+            _fps = (plugin.FramesDelivered - _lastFrames) / _fpsClock;
+            _lastFrames = plugin.FramesDelivered;
+            _fpsClock = 0;
+        }
+    }
+
+    protected internal override void Draw(DrawList list)
+    {
+        _renderer ??= FindObjectOfType<CameraFrameRenderer>();
+        var texture = _renderer?.CameraTexture;
+        float top = 56;
+        list.FillRect(new Rect(0, 0, Screen.Width, Screen.Height), Color.FromBytes(12, 14, 20));
+        if (texture is null)
+        {
+            list.Text("waiting for the camera…", new Vector2(Screen.Width / 2f, Screen.Height / 2f), 18, Color.White, TextAlign.Center);
+            return;
+        }
+        var area = PictureArea.Contain(texture.Width, texture.Height, Screen.Width, Screen.Height, top);
+        list.Image(texture, area, Color.White);
+        float scale = area.Width / texture.Width;
+        var found = new List<string>();
+        _trackers.Clear();
+        _trackers.AddRange(FindObjectsOfType<ImageTrackerBehaviour>());
+        foreach (var tracker in _trackers)
+            foreach (var target in tracker.Targets)
+            {
+                if (!target.IsFound)
+                    continue;
+                found.Add(target.Name);
+                DrawQuad(list, target.Corners, area, scale, target.Status == TargetStatus.Tracked ? Outline : Missing, Thickness);
+                list.Text(target.Name, ToScreen(target.Corners.Center, area, scale), 14, Outline, TextAlign.Center);
+            }
+        if (ShowGroundTruth && _camera?.Source is VirtualCamera { LastPrintCorners: { } truth })
+            DrawQuad(list, truth, area, scale, Color.White, 1);
+        DrawStatus(list, found);
+    }
+
+    private void DrawStatus(DrawList list, List<string> found)
+    {
+        var ms = _trackers.Count > 0 ? _trackers[0].LastFrame.TotalMilliseconds : 0;
+        var line1 = string.Create(CultureInfo.InvariantCulture, $"{_camera?.Source?.Name ?? "no camera"}  {_fps:0} fps  tracker {ms:0.0} ms");
+        var line2 = found.Count == 0 ? "no target found" : "found: " + string.Join(", ", found);
+        list.Text(line1, new Vector2(10, 8), 16, Color.White);
+        list.Text(line2, new Vector2(10, 30), 16, found.Count == 0 ? Missing : Outline);
+    }
+
+    private static void DrawQuad(DrawList list, TargetQuad quad, Rect area, float scale, Color colour, float thickness)
+    {
+        for (int i = 0; i < 4; i++)
+            list.Line(ToScreen(quad[i], area, scale), ToScreen(quad[(i + 1) % 4], area, scale), colour, thickness);
+    }
+
+    private static Vector2 ToScreen(Vector2 p, Rect area, float scale) => new(area.X + p.X * scale, area.Y + p.Y * scale);
+}
