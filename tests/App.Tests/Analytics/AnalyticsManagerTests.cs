@@ -1,3 +1,4 @@
+using ARPlatformAbstractor;
 using Corvana.Engine;
 using Corvana.Experience.Hotspots;
 using Lumora.Common;
@@ -117,5 +118,22 @@ public sealed class AnalyticsManagerTests : IDisposable
         Assert.Equal(8, exit.Count);
         Assert.Contains("Analytics: Sending app exited event.", _t.Infos);
         Assert.Empty(AnalyticsService.Recorded);
+    }
+
+    [Fact]
+    public void Finding_the_target_reports_the_time_since_it_was_lost_and_the_camera_in_use()
+    {
+        var analytics = new ServiceAnalyticsManager(_bus);
+        Wait(1);
+        analytics.OnTargetLost();
+        analytics.OnCameraChanged(ARCameraDirection.FrontFacing);
+        Wait(1.5f);
+        analytics.OnTargetFound();
+
+        var found = analytics.LastTargetFoundParameters!;
+        Assert.Equal(2.5f, (float)found["Time"], 3);
+        Assert.Equal(1.5f, (float)found["TimeSinceTrackerLost"], 3);
+        Assert.Equal("FrontFacing", found["Camera"]);
+        Assert.Equal(ARCameraDirection.FrontFacing, analytics.CameraDirection);
     }
 }

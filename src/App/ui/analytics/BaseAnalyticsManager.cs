@@ -1,3 +1,4 @@
+using ARPlatformAbstractor;
 using Corvana.Engine;
 using Corvana.Experience.Hotspots;
 using Lumora.Common;
@@ -34,6 +35,7 @@ public abstract class BaseAnalyticsManager : IAnalyticsManager, ISystemBehaviour
     protected float totalTimeInVR;
     protected int numTimes360VideoStarted;
     protected float maxVOListenedTo;
+    protected ARCameraDirection cameraDirection;
     protected string lastHotspotName;
     protected bool sendAnalyticsEvents;
 
@@ -55,6 +57,7 @@ public abstract class BaseAnalyticsManager : IAnalyticsManager, ISystemBehaviour
     public float TotalTimeWithToviOn => totalTimeWithToviOn;
     public float TimeLastLostTarget => timeLastLostTarget;
     public float TimeAtStart => timeAtStart;
+    public ARCameraDirection CameraDirection => cameraDirection;
     public float MaxVOListenedTo => maxVOListenedTo;
     public string LastHotspotName => lastHotspotName;
 
@@ -67,6 +70,8 @@ public abstract class BaseAnalyticsManager : IAnalyticsManager, ISystemBehaviour
     public abstract void OnFocus(bool b);
 
     public void OnTargetLost() => timeLastLostTarget = Now;
+
+    public void OnCameraChanged(ARCameraDirection direction) => cameraDirection = direction;
 
     public void OnVRModeChanged(bool enabled)
     {

@@ -1,3 +1,5 @@
+using ARPlatformAbstractor;
+
 namespace Tarnwick.UI.Analytics;
 
 /// <summary>Usage statistics of one run; other parts report events here.</summary>
@@ -5,6 +7,7 @@ public interface IAnalyticsManager
 {
     void OnTargetFound();
     void OnTargetLost();
+    void OnCameraChanged(ARCameraDirection direction);
     void OnVRModeChanged(bool enabled);
     void On360VideoStarted();
     void OnToviStartedTalking();

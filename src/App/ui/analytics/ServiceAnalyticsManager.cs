@@ -49,5 +49,6 @@ public sealed class ServiceAnalyticsManager(IEventSystem eventSystem) : BaseAnal
     {
         ["Time"] = Now,
         ["TimeSinceTrackerLost"] = Now - timeLastLostTarget,
+        ["Camera"] = cameraDirection.ToString(),
     };
 }
