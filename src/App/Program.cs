@@ -44,6 +44,8 @@ internal static class Program
             ScreenshotFrame = options.ScreenshotFrame,
             Script = script,
         };
+        // Runs once when the runtime loads, before the first scene: the analytics service stays off.
+        Tarnwick.UI.Analytics.iOSAnalyticsKiller.RuntimeInitializeOnLoad();
         using var host = new DesktopHost(worldOptions, settings);
         AppLaunch.Options = options;
         Corvana.Tracking.Camera.CameraSources.DefaultSpec = options.Camera;

@@ -8,9 +8,6 @@ namespace Corvana.Tests;
 [Collection(ProcessWideState.Name)]
 public class ARPlatformProxyTests
 {
-    /// <summary>Stands for the engine's camera component, which the proxy finds by its type name.</summary>
-    private sealed class Camera : Behaviour;
-
     private static ARPlatformProxyVisora Initialised()
     {
         var proxy = new ARPlatformProxyVisora();

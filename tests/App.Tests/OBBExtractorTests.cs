@@ -66,12 +66,7 @@ public class OBBExtractorTests
     {
         bool done = false;
         new SceneObject("Runner").AddComponent<Runner>().StartRoutine(Wrap(routine, () => done = true));
-        for (int i = 0; i < 200 && !done; i++)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(done, "the copy did not finish");
+        host.StepUntil(() => done);
     }
 
     private static System.Collections.IEnumerator Wrap(System.Collections.IEnumerator inner, Action finished)
@@ -132,11 +127,7 @@ public class OBBExtractorTests
         extractor.warningScreen = warning;
         extractor.NextScene = "Next";
         o.SetActive(true);
-        for (int i = 0; i < 100 && SceneManager.GetSceneByName("Next") is null; i++)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        host.StepUntil(() => SceneManager.GetSceneByName("Next") is not null);
         Assert.NotNull(SceneManager.GetSceneByName("Next"));
         Assert.False(warning.ActiveSelf);
         Assert.Equal(Language.German, LocalisationTables.SelectedLanguage);

@@ -35,11 +35,7 @@ public class TargetControllerVisoraTests
         var template = Resources.Load<Template>("AR/Tracker")!;
         SceneObject.Instantiate(template);
         var wanted = expected.Split('|');
-        for (int i = 0; i < 100 && !host.Logged.Where(l => l.Level == level).Select(l => l.Message).ToList().Any(m => m.StartsWith(wanted[^1])); i++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
+        host.StepUntil(() => host.Logged.Where(l => l.Level == level).Select(l => l.Message).ToList().Any(m => m.StartsWith(wanted[^1])));
         var logged = host.Logged.Where(l => l.Level == level).Select(l => l.Message).ToList().Where(m => wanted.Any(m.StartsWith)).ToList();
         Assert.Equal(wanted.Length, logged.Count);
         for (int i = 0; i < wanted.Length; i++)

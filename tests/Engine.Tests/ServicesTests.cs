@@ -82,4 +82,16 @@ public class ServicesTests : IDisposable
         Assert.Equal(1f / 3f, Time.DeltaTime, 5);
         Assert.Equal(2f, Time.UnscaledDeltaTime, 5);
     }
+
+    [Fact]
+    public void Asking_for_a_resolution_headless_changes_the_size_at_once_and_tells_the_canvases()
+    {
+        var changes = 0;
+        _t.World.Screen.SizeChanged += () => changes++;
+
+        Screen.SetResolution(960, 540);
+
+        Assert.Equal((960, 540, 1), (Screen.Width, Screen.Height, changes));
+        Assert.Null(_t.World.Screen.RequestedSize);
+    }
 }

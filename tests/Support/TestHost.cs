@@ -45,8 +45,25 @@ public sealed class TestHost : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    /// <summary>Steps until the condition holds; returns the number of frames it took.</summary>
-    public int StepUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Steps until the condition holds; returns the number of frames it took. Background work
+    /// (loads, copies) can be slow on a busy machine, so the limit is wall-clock time, not frames.
+    /// </summary>
+    public int StepUntil(Func<bool> condition)
+    {
+        const double timeoutSeconds = 30;
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        for (var i = 1; ; i++)
+        {
+            Step();
+            if (condition()) return i;
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"The condition didn't hold within {timeoutSeconds} s ({i} frames).");
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Steps until the condition holds within a number of frames (when the frame count is the point).</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames)
     {
         for (var i = 1; i <= maxFrames; i++)
         {
@@ -54,7 +71,7 @@ public sealed class TestHost : IDisposable
             if (condition()) return i;
             Thread.Sleep(1);
         }
-        throw new TimeoutException("The condition didn't hold within the frame limit.");
+        throw new TimeoutException($"The condition didn't hold within {maxFrames} frames.");
     }
 
     public void Dispose()

@@ -8,6 +8,14 @@ public static class Screen
     public static int Height => State.Height;
     public static float Dpi => State.Dpi;
     public static ScreenOrientation Orientation { get => State.Orientation; set => State.Orientation = value; }
+    /// <summary>Asks for a window of this size (the desktop host resizes its window; headless the size changes at once).</summary>
+    public static void SetResolution(int width, int height)
+    {
+        var world = World.Require();
+        if (world.Options.Headless) State.SetSize(width, height);
+        else State.RequestedSize = (Math.Max(1, width), Math.Max(1, height));
+    }
+
     public static int SleepTimeout { get => State.SleepTimeout; set => State.SleepTimeout = value; }
     public static bool AutorotateToPortrait { get => State.AutorotateToPortrait; set => State.AutorotateToPortrait = value; }
     public static bool AutorotateToPortraitUpsideDown { get => State.AutorotateToPortraitUpsideDown; set => State.AutorotateToPortraitUpsideDown = value; }

@@ -13,6 +13,9 @@ public sealed class ScreenState
     public bool AutorotateToLandscapeRight { get; set; } = true;
     public int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
 
+    /// <summary>A size the application asked for; a window host resizes its window to it, headless takes it at once.</summary>
+    public (int Width, int Height)? RequestedSize { get; internal set; }
+
     /// <summary>Raised on the main thread when the size changes.</summary>
     public event Action? SizeChanged;
 

@@ -91,6 +91,11 @@ public sealed class DesktopHost : IDisposable
 
     private void TrackWindow()
     {
+        if (World.Screen.RequestedSize is { } wanted)
+        {
+            World.Screen.RequestedSize = null;
+            Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != World.Screen.Width || h != World.Screen.Height) World.Screen.SetSize(w, h);
         // A window without a window manager (Xvfb) may never get focus; don't report that as a loss.

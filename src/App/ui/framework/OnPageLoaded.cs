@@ -1,0 +1,3 @@
+namespace Tarnwick.UI;
+
+public delegate void OnPageLoaded(UIPage page);

@@ -1,0 +1,45 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Corvana.Engine;
+
+namespace Tarnwick.UI;
+
+/// <summary>
+/// Finds a view-model class by the name a template gives: the full name, or the short name when
+/// only one loaded view model has it.
+/// </summary>
+public static class ViewModelTypes
+{
+    private static readonly ConcurrentDictionary<string, Type> Found = new();
+
+    /// <summary>The class, or null with the reason (unknown or ambiguous) in <paramref name="problem"/>.</summary>
+    public static Type? Find(string name, out string? problem)
+    {
+        problem = null;
+        if (Found.TryGetValue(name, out var known)) return known;
+        var all = All().ToList();
+        var exact = all.FirstOrDefault(t => t.FullName == name);
+        if (exact is not null) return Found[name] = exact;
+        var byShort = all.Where(t => t.Name == name).ToList();
+        if (byShort.Count == 1) return Found[name] = byShort[0];
+        problem = byShort.Count == 0
+            ? $"no view model class is named \"{name}\""
+            : $"the view model name \"{name}\" is ambiguous ({string.Join(", ", byShort.Select(t => t.FullName))}); use the full name";
+        return null;
+    }
+
+    /// <summary>Every concrete view-model class of the loaded assemblies.</summary>
+    public static IEnumerable<Type> All()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic) continue;
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            foreach (var type in types)
+                if (typeof(ViewModel).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
+                    yield return type;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Corvana.Engine;
+
+namespace Tarnwick.UI;
+
+/// <summary>Sets the texture of the raw image on its object.</summary>
+public sealed class RawImageBinder : GenericBinder<Texture2D>
+{
+    private RawImage? _graphic;
+
+    protected override void Setup()
+    {
+        _graphic ??= GetComponent<RawImage>();
+        if (_graphic is null) { Log.Error($"{PagePath.Describe(this)}: there is no raw image on its object"); return; }
+        base.Setup();
+    }
+
+    protected override void ValueUpdated(Texture2D val) => _graphic!.Texture = val;
+}
