@@ -77,7 +77,8 @@ public class ImageTrackerBehaviourTests
         left.OnRecognized.AddListener(() => leftEvents.Add("found"));
         left.OnLost.AddListener(() => leftEvents.Add("lost"));
 
-        host.StepUntil(() => events.Contains("Recognized: left_chest"), 60);
+        // The collection loads and detection runs in the background: wait by the clock, not by frames.
+        host.StepUntil(() => events.Contains("Recognized: left_chest"));
         Assert.Equal(["FinishLoading", "TargetsLoaded"], events.Take(2));
         var target = tracker.FindTarget("left_chest")!;
         Assert.Equal("left_chest", target.SceneObject.Name);
@@ -91,7 +92,7 @@ public class ImageTrackerBehaviourTests
         host.Step();
         Assert.Contains("Lost: left_chest", events);
         Assert.Equal(["found", "lost"], leftEvents);
-        host.StepUntil(() => events.Count(e => e == "Recognized: left_chest") == 2, 60);
+        host.StepUntil(() => events.Count(e => e == "Recognized: left_chest") == 2);
 
         tracker.Enabled = false;
         Assert.Equal(2, events.Count(e => e == "Lost: left_chest"));
