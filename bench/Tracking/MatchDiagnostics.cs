@@ -25,7 +25,7 @@ internal static class MatchDiagnostics
         using var mat = new Mat(480, 640, MatType.CV_8UC1);
         Marshal.Copy(image.Pixels, 0, mat.Data, image.Pixels.Length);
         var settings = new TrackerSettings();
-        using var orb = new OrbExtractor(settings.FrameFeatures, settings.FramePyramidLevels);
+        using var orb = new OrbExtractor(settings.FrameFeatures, settings.FramePyramidLevels, settings.FrameScaleFactor, settings.FrameFastThreshold);
         var features = new FeatureSet();
         orb.Extract(mat, features);
         foreach (var (target, i) in fixture.Chest.Targets.Select((t, i) => (t, i)))

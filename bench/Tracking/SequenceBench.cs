@@ -11,7 +11,7 @@ internal static class SequenceBench
     private const int Width = 640, Height = 480;
     private static TrackerSettings _settings = new();
 
-    /// <summary>--ratio R, --frame-features N and --lost N override the tracker defaults, for tuning.</summary>
+    /// <summary>--ratio, --frame-features, --levels, --scale, --fast and the others below override the tracker defaults, for tuning.</summary>
     private static TrackerSettings ParseSettings(string[] args)
     {
         string? Value(string name)
@@ -30,6 +30,9 @@ internal static class SequenceBench
             SmoothingBeta = Value("--smooth-beta") is { } b ? double.Parse(b, inv) : d.SmoothingBeta,
             FlowWindow = Value("--flow-window") is { } w ? int.Parse(w, inv) : d.FlowWindow,
             TrackedCorners = Value("--corners") is { } n ? int.Parse(n, inv) : d.TrackedCorners,
+            FramePyramidLevels = Value("--levels") is { } l ? int.Parse(l, inv) : d.FramePyramidLevels,
+            FrameScaleFactor = Value("--scale") is { } s ? float.Parse(s, inv) : d.FrameScaleFactor,
+            FrameFastThreshold = Value("--fast") is { } t ? int.Parse(t, inv) : d.FrameFastThreshold,
         };
     }
 

@@ -23,7 +23,7 @@ internal static class StageProfile
         using var a = Render(renderer, frames[0]);
         using var b = Render(renderer, frames[1]);
         var models = fixture.Chest.Targets.Select((t, i) => new TargetModel(i, t, "chest")).ToArray();
-        using var orb = new OrbExtractor(settings.FrameFeatures, settings.FramePyramidLevels);
+        using var orb = new OrbExtractor(settings.FrameFeatures, settings.FramePyramidLevels, settings.FrameScaleFactor, settings.FrameFastThreshold);
         var features = new FeatureSet();
         var matches = new List<MatchPair>();
         var detector = new PlanarDetector(settings);

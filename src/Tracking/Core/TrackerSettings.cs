@@ -7,6 +7,12 @@ public sealed class TrackerSettings
 
     public int FramePyramidLevels { get; init; } = 8;
 
+    /// <summary>Scale between frame pyramid levels.</summary>
+    internal float FrameScaleFactor { get; init; } = 1.2f;
+
+    /// <summary>FAST corner threshold of the frame features; fewer weak candidates to score.</summary>
+    internal int FrameFastThreshold { get; init; } = 25;
+
     public float MatchRatio { get; init; } = 0.85f;
 
     /// <summary>Matches farther than this many differing bits are never used.</summary>

@@ -17,7 +17,7 @@ internal sealed class DetectionPipeline : IDisposable
     public DetectionPipeline(TrackerSettings settings)
     {
         _settings = settings;
-        _orb = new OrbExtractor(settings.FrameFeatures, settings.FramePyramidLevels);
+        _orb = new OrbExtractor(settings.FrameFeatures, settings.FramePyramidLevels, settings.FrameScaleFactor, settings.FrameFastThreshold);
         _detector = new PlanarDetector(settings);
         _aligner = new TemplateAligner(settings);
     }

@@ -10,9 +10,9 @@ internal sealed class OrbExtractor : IDisposable
     private readonly Mat _descriptors = new();
     private readonly Mat _noMask = new();
 
-    public OrbExtractor(int features, int levels)
+    public OrbExtractor(int features, int levels, float scale = 1.2f, int fastThreshold = 20)
     {
-        _orb = ORB.Create(features, 1.2f, levels, 31, 0, 2, ORBScoreType.Harris, 31, 20);
+        _orb = ORB.Create(features, scale, levels, 31, 0, 2, ORBScoreType.Harris, 31, fastThreshold);
     }
 
     public KeyPoint[] Extract(Mat grey, FeatureSet into)
