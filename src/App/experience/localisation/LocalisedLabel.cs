@@ -6,7 +6,7 @@ namespace Corvana.Localisation;
 /// Shows the text of <c>_key</c> in the label on the same object and follows the text language.
 /// Optional arguments fill {0}, {1}, … in the text.
 /// </summary>
-public sealed class LocalisedLabel : Behaviour
+public sealed class LocalisedLabel : Behaviour, Tarnwick.UI.ILocalisedText
 {
     [SerializeField] private string _key = "";
     [SerializeField] private string[] _arguments = [];

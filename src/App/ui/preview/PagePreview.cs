@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvana.Engine;
 using Tarnwick.Assets;
 using Tarnwick.Events;
+using Tarnwick.Framework;
 using Tarnwick.Gameplay.Controller;
 using Tarnwick.Injection;
 using Tarnwick.UI.ViewModels;
@@ -22,6 +23,8 @@ public sealed class PagePreview : Behaviour, IWidgetCreator
     public string Stage = "LoadAR";
     public string[] Buttons = [];
     public bool VrMode;
+    /// <summary>A page to open by its name (after the loading page, if shown).</summary>
+    public string Page = "";
 
     private Transform? column;
     private readonly List<ButtonViewModel> buttons = new();
@@ -35,6 +38,7 @@ public sealed class PagePreview : Behaviour, IWidgetCreator
         Register<IEventSystem>();
         Register<IUIManager>();
         Register<ILoadingController>();
+        Register<ILocalisationManager>();
     }
 
     protected override void Start() => StartRoutine(Open());
@@ -73,6 +77,7 @@ public sealed class PagePreview : Behaviour, IWidgetCreator
             loading.Show();
         }
         if (Buttons.Length > 0) ShowButtons(((UIManager)ui).CanvasTransform!);
+        if (Page.Length > 0) ui.CreatePage(Page, page => ui.ShowPage(page));
     }
 
     private void ShowButtons(Transform canvas)
