@@ -56,4 +56,53 @@ public class ScriptPlayerTests : IDisposable
         Assert.Contains(_t.Errors, e => e.StartsWith("Script line 1: tap:"));
         Assert.Contains(_t.Errors, e => e.StartsWith("Script line 2: key:"));
     }
+
+    [Fact]
+    public void Lines_run_in_order_relative_lines_count_from_the_line_before_and_waits_hold_the_rest()
+    {
+        var script = ScriptPlayer.Parse("""
+            2 key a
+            +2 key b
+            wait page "Settings" arrived
+            +1 key c
+            +0.25s key d
+            """, out var errors);
+        Assert.Empty(errors);
+        Assert.Empty(script.Validate());
+        _t.Host.Script = script;
+        var seen = new List<string>();
+        for (var i = 1; i <= 12; i++)
+        {
+            if (i == 6) Log.Info("a page \"Settings\" arrived");
+            _t.Step();
+            foreach (var key in new[] { Key.A, Key.B, Key.C, Key.D })
+                if (_t.World.Input.GetKeyDown(key)) seen.Add($"{key}@{_t.World.Time.FrameCount}");
+        }
+        // The line is logged before frame 6, so the wait ends there; c one frame later, d 0.25 s after c (frames of 0.1 s).
+        Assert.Equal(["A@2", "B@4", "C@7", "D@10"], seen);
+    }
+
+    [Fact]
+    public void A_wait_that_never_sees_its_text_fails_the_run_and_quits()
+    {
+        var script = ScriptPlayer.Parse("1 wait never said\n+1 key a\n", out _);
+        script.WaitTimeout = 0.5f;
+        _t.Host.Script = script;
+        _t.Steps(10);
+        Assert.True(script.Failed);
+        Assert.True(_t.World.Application.IsQuitRequested);
+        Assert.Contains("Script line 1: gave up waiting for \"never said\" after 0.5 s", _t.Errors);
+    }
+
+    [Fact]
+    public void Screenshot_requests_are_handed_to_the_host_once()
+    {
+        var script = ScriptPlayer.Parse("2 screenshot shots/one.png\n", out _);
+        Assert.Empty(script.Validate());
+        _t.Host.Script = script;
+        _t.Steps(2);
+        Assert.Equal(["shots/one.png"], script.TakeScreenshotRequests());
+        Assert.Empty(script.TakeScreenshotRequests());
+        Assert.Contains("needs a file path", Assert.Single(ScriptPlayer.Parse("1 screenshot\n", out _).Validate()));
+    }
 }

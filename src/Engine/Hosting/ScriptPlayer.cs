@@ -6,13 +6,27 @@ namespace Corvana.Engine;
 /// <summary>
 /// Plays a timed input script (see docs/script.md). Lines: "&lt;when&gt; &lt;command&gt; [args]" where
 /// when is a frame number ("30") or seconds ("2.5s"). Built in: "tap X Y", "down X Y", "up X Y",
-/// "move X Y" (fractions of the screen), "key NAME", "quit"; other layers register more.
+/// "move X Y" (fractions of the screen), "key NAME", "quit", "wait TEXT" (until the log shows
+/// TEXT), "screenshot PATH"; other layers register more. Lines run in order: a line waits for the
+/// one before it, and "+N" / "+Ns" count from the moment the line before ran.
 /// </summary>
 public sealed class ScriptPlayer
 {
     private readonly Dictionary<string, Action<World, string[]>> _handlers = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<ScriptCommand> _pending;
     private readonly List<Action<World>> _nextFrame = new();
+    private readonly List<string> _screenshots = new();
+    private readonly List<string> _logged = new();
+    private World? _listening;
+    private int _lastFrame;
+    private float _lastTime;
+    private float? _waitStarted;
+
+    /// <summary>How long a "wait" line waits for its text before the run fails.</summary>
+    public float WaitTimeout { get; set; } = 90f;
+
+    /// <summary>True once a "wait" gave up; the host ends the run with a failure.</summary>
+    public bool Failed { get; private set; }
 
     private ScriptPlayer(List<ScriptCommand> commands)
     {
@@ -23,6 +37,17 @@ public sealed class ScriptPlayer
         Register("move", (w, a) => Pointer(w, a, InputEventKind.PointerMove), 2);
         Register("key", PressKey, 1);
         Register("quit", (w, _) => w.Application.Quit(), 0);
+        Register("wait", (_, _) => { }, -1);
+        Register("screenshot", (_, a) => _screenshots.Add(string.Join(' ', a)), -1);
+    }
+
+    /// <summary>The screenshot paths asked for in this frame; the host saves each once the frame is drawn.</summary>
+    public IReadOnlyList<string> TakeScreenshotRequests()
+    {
+        if (_screenshots.Count == 0) return [];
+        var taken = _screenshots.ToArray();
+        _screenshots.Clear();
+        return taken;
     }
 
     public IReadOnlyList<ScriptCommand> Pending => _pending;
@@ -43,6 +68,8 @@ public sealed class ScriptPlayer
         foreach (var c in _pending)
         {
             if (!_handlers.ContainsKey(c.Name)) problems.Add($"line {c.LineNumber}: unknown command \"{c.Name}\"");
+            else if (c.Name.ToLowerInvariant() is "wait" or "screenshot" && c.Arguments.Length == 0)
+                problems.Add($"line {c.LineNumber}: \"{c.Name}\" needs {(c.Name.Equals("wait", StringComparison.OrdinalIgnoreCase) ? "the text to wait for" : "a file path")}");
             else if (_arity[c.Name] >= 0 && c.Arguments.Length != _arity[c.Name])
                 problems.Add($"line {c.LineNumber}: \"{c.Name}\" takes {_arity[c.Name]} argument(s), not {c.Arguments.Length}");
         }
@@ -59,12 +86,16 @@ public sealed class ScriptPlayer
             var line = lines[i].Split('#')[0].Trim();
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            // A wait or a screenshot needs no time of its own: it follows the line before.
+            if (parts[0].ToLowerInvariant() is "wait" or "screenshot") parts = ["+0", .. parts];
             if (parts.Length < 2) { problems.Add($"line {i + 1}: expected \"<frame or seconds> <command> [arguments]\""); continue; }
             var when = parts[0];
+            var relative = when.StartsWith('+');
+            if (relative) when = when[1..];
             if (when.EndsWith('s') && float.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
-                commands.Add(new ScriptCommand(i + 1, null, seconds, parts[1], parts[2..]));
+                commands.Add(new ScriptCommand(i + 1, null, seconds, parts[1], parts[2..], relative));
             else if (int.TryParse(when, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 0)
-                commands.Add(new ScriptCommand(i + 1, frame, null, parts[1], parts[2..]));
+                commands.Add(new ScriptCommand(i + 1, frame, null, parts[1], parts[2..], relative));
             else problems.Add($"line {i + 1}: \"{when}\" is neither a frame number nor seconds like \"2.5s\"");
         }
         errors = problems;
@@ -76,17 +107,71 @@ public sealed class ScriptPlayer
     {
         var world = World.Current;
         if (world is null) return;
+        Listen(world);
         foreach (var later in _nextFrame.ToArray()) { _nextFrame.Remove(later); later(world); }
-        foreach (var c in _pending.ToArray())
+        while (_pending.Count > 0 && !Failed)
         {
-            if (c.Frame is { } f ? f > frame : c.Seconds > time) continue;
-            _pending.Remove(c);
-            if (!_handlers.TryGetValue(c.Name, out var handler)) continue;
-            try { handler(world, c.Arguments); }
-            catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+            var c = _pending[0];
+            if (!IsDue(c, frame, time)) return;
+            if (IsWait(c) && !WaitOver(world, c, time)) return;
+            _pending.RemoveAt(0);
+            (_lastFrame, _lastTime) = (frame, time);
+            Run(world, c);
+        }
+    }
+
+    private bool IsDue(ScriptCommand c, int frame, float time)
+    {
+        if (c.Frame is { } f) return frame >= (c.Relative ? _lastFrame + f : f);
+        return time >= (c.Relative ? _lastTime : 0f) + c.Seconds!.Value;
+    }
+
+    private static bool IsWait(ScriptCommand c) => c.Name.Equals("wait", StringComparison.OrdinalIgnoreCase);
+
+    private bool WaitOver(World world, ScriptCommand c, float time)
+    {
+        var text = string.Join(' ', c.Arguments);
+        lock (_logged)
+        {
+            var index = _logged.FindIndex(m => m.Contains(text, StringComparison.Ordinal));
+            if (index >= 0)
             {
-                world.Log.Error($"Script line {c.LineNumber}: {c.Name}: {e.Message}");
+                // What came before the awaited line can't satisfy a later wait.
+                _logged.RemoveRange(0, index + 1);
+                _waitStarted = null;
+                return true;
             }
+        }
+        _waitStarted ??= time;
+        if (time - _waitStarted.Value < WaitTimeout) return false;
+        world.Log.Error($"Script line {c.LineNumber}: gave up waiting for \"{text}\" after {WaitTimeout:0.#} s");
+        Failed = true;
+        world.Application.Quit();
+        return false;
+    }
+
+    private void Listen(World world)
+    {
+        if (_listening == world || !_pending.Any(IsWait)) return;
+        _listening = world;
+        world.Log.Subscribe((message, _, _) =>
+        {
+            lock (_logged)
+            {
+                // Only recent lines matter to a wait; a long run must not hold its whole log.
+                if (_logged.Count >= 4000) _logged.RemoveRange(0, 2000);
+                _logged.Add(message);
+            }
+        });
+    }
+
+    private void Run(World world, ScriptCommand c)
+    {
+        if (!_handlers.TryGetValue(c.Name, out var handler)) return;
+        try { handler(world, c.Arguments); }
+        catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+        {
+            world.Log.Error($"Script line {c.LineNumber}: {c.Name}: {e.Message}");
         }
     }
 

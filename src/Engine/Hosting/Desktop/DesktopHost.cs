@@ -40,7 +40,8 @@ public sealed class DesktopHost : IDisposable
             start(World);
             Loop();
             World.NotifyQuit();
-            return 0;
+            // A script that gave up waiting has already said why.
+            return _settings.Script?.Failed == true ? 3 : 0;
         }
         finally
         {
@@ -72,6 +73,7 @@ public sealed class DesktopHost : IDisposable
             var drew3D = _renderer.Render(World);
             RaylibPresenter.Present(World.Draw, clear: !drew3D);
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path);
+            foreach (var requested in _settings.Script?.TakeScreenshotRequests() ?? []) SaveScreenshot(requested);
             Raylib.EndDrawing();
             World.EndFrame();
             _settings.FrameMeasured?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
