@@ -61,7 +61,10 @@ public sealed class UIManager : IUIManager, IDisposable
                 return;
             }
             var page = CreatePageFromTemplate(template, key);
-            if (page is not null) onPageLoaded(page);
+            if (page is null) return;
+            // Scripts and tests wait for this line.
+            Log.Info($"Page \"{pageName}\" arrived");
+            onPageLoaded(page);
         });
     }
 

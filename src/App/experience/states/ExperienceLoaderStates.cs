@@ -1,0 +1,8 @@
+namespace Corvana.Experience.States;
+
+/// <summary>The stages of the experience loader.</summary>
+public enum ExperienceLoaderStates
+{
+    LoadExperience = 0,
+    LoadUI = 1,
+}
