@@ -4,6 +4,8 @@ namespace Corvana.Engine;
 public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public ActionEvent OnClick { get; set; } = new();
+    /// <summary>The back or close button of its page: Escape presses the topmost reachable one.</summary>
+    public bool IsCancel { get; set; }
 
     public void OnPointerClick(PointerEventData eventData)
     {

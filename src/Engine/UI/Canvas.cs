@@ -120,5 +120,11 @@ public sealed class Canvas : ScreenDrawable
             catch (Exception ex) { SceneObject.World.Log.Exception(ex, g); }
         }
         list.EndClip();
+        if (UiWorld.Of(SceneObject.World).UiEventSystem is { } events && events.FocusFrame(this) is { } focus)
+        {
+            // Outside the control with a gap, so it reads on any fill colour.
+            var gap = 4f * Scale;
+            list.OutlineRect(new Rect(focus.X - gap, focus.Y - gap, focus.Width + 2 * gap, focus.Height + 2 * gap), events.FocusFrameColor, MathF.Max(2f, 3f * Scale));
+        }
     }
 }

@@ -12,6 +12,7 @@ public sealed class UiEventSystem : Behaviour
     private readonly PointerEventData _pointer = new();
     private SceneObject? _pressClick;
     private Func<Vector2, bool>? _overUi;
+    private UiKeyboard? _keyboard;
 
     /// <summary>The event system of the current world, if one is enabled.</summary>
     public static UiEventSystem? Current => World.Current is { } w ? UiWorld.Of(w).UiEventSystem : null;
@@ -22,6 +23,18 @@ public sealed class UiEventSystem : Behaviour
     public Vector2? GazePoint { get; set; }
     public SceneObject? CurrentSelected { get; private set; }
     public PointerEventData Pointer => _pointer;
+    /// <summary>Colour of the frame around the control selected with the keyboard.</summary>
+    public Color FocusFrameColor { get; set; } = Color.FromBytes(0xFF, 0xD1, 0x66);
+    /// <summary>Whether the selection was last moved by the keyboard, so the focus frame shows.</summary>
+    public bool FocusVisible => _keyboard?.FocusVisible ?? false;
+
+    private UiKeyboard Keyboard => _keyboard ??= new UiKeyboard(this);
+
+    /// <summary>The controls Tab walks through now, in that order.</summary>
+    public IReadOnlyList<Selectable> FocusOrder() => UiKeyboard.ReadingOrder(Keyboard.Reachable());
+
+    /// <summary>Where the focus frame goes on this canvas (screen pixels), or null.</summary>
+    internal Rect? FocusFrame(Canvas canvas) => _keyboard?.FrameFor(canvas);
 
     /// <summary>Whether a UI element that takes the pointer is under the screen point.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint) => RaycastAll(screenPoint).Count > 0;
@@ -83,12 +96,18 @@ public sealed class UiEventSystem : Behaviour
         _pointer.CurrentRaycast = hits.Count > 0 ? hits[0] : null;
         var target = hits.Count > 0 ? hits[0].SceneObject : null;
         Hover(target);
-        if (input.GetPointerDown(0)) Press(target, point);
+        if (input.GetPointerDown(0))
+        {
+            Keyboard.FocusVisible = false;
+            Press(target, point);
+        }
         if (input.GetPointer(0)) Drag(point);
         if (input.GetPointerUp(0)) Release(target);
-        if (input.GetKeyDown(Key.Enter) && CurrentSelected is { IsDestroyed: false } selected)
+        if (CurrentSelected is { IsDestroyed: true } or { ActiveInHierarchy: false }) SetSelected(null);
+        var editing = CurrentSelected?.GetComponent<InputField>() is { IsFocused: true };
+        if (input.GetKeyDown(Key.Enter) && !editing && CurrentSelected is { } selected)
             ExecuteEvents.Execute(selected, _pointer, ExecuteEvents.Submit);
-        if (CurrentSelected is { IsDestroyed: true }) CurrentSelected = null;
+        else Keyboard.Update(input);
     }
 
     private void Hover(SceneObject? target)
