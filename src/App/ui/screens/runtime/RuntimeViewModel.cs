@@ -5,6 +5,7 @@ using Corvana.Engine;
 using Corvana.Experience;
 using Corvana.Experience.Hotspots;
 using Tarnwick.Events;
+using Corvana.Experience.Subtitles;
 using Tarnwick.Framework;
 using Tarnwick.UserInput;
 using Tarnwick.UI.Analytics;
