@@ -207,8 +207,11 @@ public sealed class VirtualCamera : ICameraSource
             Cv2.GaussianBlur(_bgr, _bgr, new Size(3, 3), fingerNear ? 3 : _settings.BlurSigma);
     }
 
-    /// <summary>A measuring user's finger slips off now and then: one second in every 17.</summary>
-    private static bool OwnLift(double t) => t % 17 is > 12 and < 13;
+    /// <summary>
+    /// A measuring user's finger slips off now and then: one second in every 45, so that a measurement at
+    /// 60 beats a minute (about 20 s from the finger on) can still finish between two slips.
+    /// </summary>
+    private static bool OwnLift(double t) => t % 45 is > 40 and < 41;
 
     private void AddNoise(int which)
     {

@@ -21,6 +21,9 @@ public sealed class CameraTextureUtils : Behaviour
 
     public bool grayscaleBytesValid { get; private set; }
 
+    /// <summary>Counts the pictures copied, so that a reader can tell a new picture from one it has seen.</summary>
+    public long grayscaleFrameCount { get; private set; }
+
     /// <summary>Engine time of the last request; nothing has been asked at the start.</summary>
     public float grayscaleRequestedAt { get; private set; } = float.NegativeInfinity;
 
@@ -68,6 +71,7 @@ public sealed class CameraTextureUtils : Behaviour
                     grayscaleBytes = new byte[plane.Size];
                 Buffer.BlockCopy(plane.Data, 0, grayscaleBytes, 0, plane.Size);
                 grayscaleBytesValid = true;
+                grayscaleFrameCount++;
                 break;
             default:
                 Log.Warning($"unknown colorspace in OnCameraFrameAvailable {frame.ColorSpace}");
