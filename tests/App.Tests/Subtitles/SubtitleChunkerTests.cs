@@ -67,4 +67,16 @@ public class SubtitleChunkerTests
         var text = "[SyncedSubs]\n" + string.Concat(Enumerable.Range(0, 200).Select(i => $"{i}\nline {i}\n--\n"));
         Assert.Equal(166, SubtitleChunker.ParseSynced(text).Count);
     }
+
+    [Theory]
+    [InlineData(10f, 1f, 4f)]      // its own recording: times as written
+    [InlineData(10.1f, 1f, 4f)]    // the clip's tail silence doesn't stretch them
+    [InlineData(15f, 1.5f, 6f)]    // another voice, half as long again
+    public void Entries_ending_in_an_empty_one_stretch_to_the_clip_they_are_shown_with(float clip, float first, float second)
+    {
+        var blocks = new List<TextBlock> { new(1f, "a"), new(4f, "b"), new(10f, "") };
+        var stretched = SubtitleChunker.StretchToClip(blocks, clip);
+        Assert.Equal([first, second], stretched.Take(2).Select(b => b.timeIndex));
+        Assert.Equal([1f, 4f], SubtitleChunker.StretchToClip(blocks.Take(2).ToList(), clip).Select(b => b.timeIndex));
+    }
 }

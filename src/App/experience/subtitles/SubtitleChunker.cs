@@ -70,6 +70,19 @@ public static class SubtitleChunker
     }
 
     /// <summary>
+    /// A text that ends in an empty entry carries the length of its own recording there. Played over a
+    /// recording of another length (another voice-over language), its times are stretched to match.
+    /// </summary>
+    public static List<TextBlock> StretchToClip(List<TextBlock> blocks, float clipSeconds)
+    {
+        if (blocks.Count < 2 || blocks[^1].text.Length > 0 || blocks[^1].timeIndex <= 0 || clipSeconds <= 0) return blocks;
+        var factor = clipSeconds / blocks[^1].timeIndex;
+        // Within a few hundredths the recording is this text's own: keep the times exact.
+        if (MathF.Abs(factor - 1) < 0.02f) return blocks;
+        return blocks.Select(b => b with { timeIndex = b.timeIndex * factor }).ToList();
+    }
+
+    /// <summary>
     /// The entries of a synchronised text: after the header line, threes of start time, text ("*!" breaks
     /// the line) and a separator. Empty lines don't count; at most 500 lines are read.
     /// </summary>

@@ -83,7 +83,7 @@ public sealed class SubtitlesManager : ISubtitlesManager, ISystemBehaviour, IDis
     {
         if (SubtitleChunker.IsSynced(text))
         {
-            currentSubs = SubtitleChunker.ParseSynced(text);
+            currentSubs = SubtitleChunker.StretchToClip(SubtitleChunker.ParseSynced(text), narrativeDuration - Tail);
             currentChunk = 0;
             isSyncedSub = true;
             chunks = [];
