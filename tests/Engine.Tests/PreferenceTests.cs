@@ -44,6 +44,8 @@ public class PreferenceTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("")]
     [InlineData("""{"version":1,"values":{"A":{"int":"three"}}}""")]
+    [InlineData("""{"version":1,"values":{"a":{"int":1},"a":{"int":2}}}""")]
+    [InlineData("""{"version":1,"values":{},"values":{"a":{"int":2}}}""")]
     public void A_corrupted_file_is_set_aside_and_reported(string content)
     {
         File.WriteAllText(FilePath, content);

@@ -39,6 +39,23 @@ public class ScriptPlayerTests : IDisposable
         Assert.Contains(errors, e => e.Contains(expected));
     }
 
+    [Theory]
+    [InlineData("0 tap 0.5 0.5", "line 1: frames count from 1")]
+    [InlineData("NaNs quit", "\"NaNs\" is neither a frame number nor seconds")]
+    [InlineData("Infinitys quit", "\"Infinitys\" is neither")]
+    [InlineData("1 tap NaN 0.5", "line 1: tap: \"NaN\" is not a number")]
+    [InlineData("1 move 0.5 Infinity", "line 1: move: \"Infinity\" is not a number")]
+    [InlineData("1 tap 0,5 0,5", "line 1: tap: \"0,5\" has a comma; write decimals with a point")]
+    [InlineData("1 down 1.5 0.5", "line 1: down: 1.5 is outside the screen")]
+    [InlineData("1 key 7", "line 1: key: \"7\" is not a key name")]
+    [InlineData("1 key NotAKey", "line 1: key: \"NotAKey\" is not a key name")]
+    public void Bad_times_and_arguments_are_refused_before_the_run(string text, string expected)
+    {
+        var script = ScriptPlayer.Parse(text, out var errors);
+        var all = errors.Concat(script.Validate()).ToArray();
+        Assert.True(all.Any(e => e.Contains(expected)), string.Join("\n", all));
+    }
+
     [Fact]
     public void Unknown_commands_and_wrong_argument_counts_fail_validation_until_registered()
     {

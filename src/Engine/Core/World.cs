@@ -13,13 +13,18 @@ public sealed class World : IDisposable
         Options = options ?? new WorldOptions();
         Log = new LogHub();
         Log.BindToCurrentThread();
-        Directory.CreateDirectory(Options.PersistentDataPath);
         Time = new TimeState();
         Screen = new ScreenState();
         Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
         Application = new ApplicationState(Options, Log);
         Device = new DeviceInfo(Options);
         Preferences = new PreferenceStore(Options.PersistentDataPath, Log);
+        if (DataFolder.Prepare(Options.PersistentDataPath) is { } problem)
+        {
+            // Hosts check a folder the user named; reaching here means the default one is unusable.
+            Log.Warning($"The data folder \"{Options.PersistentDataPath}\" can't be used ({problem}); running without saving preferences.");
+            Preferences.DisableSaving();
+        }
         Input = new InputState();
         Behaviours = new BehaviourRegistry(this);
         Destroyer = new Destroyer(this);

@@ -31,11 +31,11 @@ public sealed class ScriptPlayer
     private ScriptPlayer(List<ScriptCommand> commands)
     {
         _pending = commands;
-        Register("tap", Tap, 2);
-        Register("down", (w, a) => Pointer(w, a, InputEventKind.PointerDown), 2);
-        Register("up", (w, a) => Pointer(w, a, InputEventKind.PointerUp), 2);
-        Register("move", (w, a) => Pointer(w, a, InputEventKind.PointerMove), 2);
-        Register("key", PressKey, 1);
+        Register("tap", Tap, 2, CheckPoint);
+        Register("down", (w, a) => Pointer(w, a, InputEventKind.PointerDown), 2, CheckPoint);
+        Register("up", (w, a) => Pointer(w, a, InputEventKind.PointerUp), 2, CheckPoint);
+        Register("move", (w, a) => Pointer(w, a, InputEventKind.PointerMove), 2, CheckPoint);
+        Register("key", PressKey, 1, a => KeyNamed(a[0]));
         Register("quit", (w, _) => w.Application.Quit(), 0);
         Register("wait", (_, _) => { }, -1);
         Register("screenshot", (_, a) => _screenshots.Add(string.Join(' ', a)), -1);
@@ -53,12 +53,18 @@ public sealed class ScriptPlayer
     public IReadOnlyList<ScriptCommand> Pending => _pending;
 
     private readonly Dictionary<string, int> _arity = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Action<string[]>> _checks = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Adds a command; <paramref name="arguments"/> is the exact count it needs (-1: any).</summary>
-    public void Register(string name, Action<World, string[]> handler, int arguments = -1)
+    /// <summary>
+    /// Adds a command; <paramref name="arguments"/> is the exact count it needs (-1: any). <paramref name="check"/>
+    /// reads the arguments without acting and throws FormatException for bad ones, so they are refused before the run.
+    /// </summary>
+    public void Register(string name, Action<World, string[]> handler, int arguments = -1, Action<string[]>? check = null)
     {
         _handlers[name] = handler;
         _arity[name] = arguments;
+        if (check is null) _checks.Remove(name);
+        else _checks[name] = check;
     }
 
     /// <summary>Commands whose names or argument counts don't fit, as messages with line numbers.</summary>
@@ -72,6 +78,14 @@ public sealed class ScriptPlayer
                 problems.Add($"line {c.LineNumber}: \"{c.Name}\" needs {(c.Name.Equals("wait", StringComparison.OrdinalIgnoreCase) ? "the text to wait for" : "a file path")}");
             else if (_arity[c.Name] >= 0 && c.Arguments.Length != _arity[c.Name])
                 problems.Add($"line {c.LineNumber}: \"{c.Name}\" takes {_arity[c.Name]} argument(s), not {c.Arguments.Length}");
+            else if (_checks.TryGetValue(c.Name, out var check))
+            {
+                try { check(c.Arguments); }
+                catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
+                {
+                    problems.Add($"line {c.LineNumber}: {c.Name}: {e.Message}");
+                }
+            }
         }
         return problems;
     }
@@ -92,9 +106,11 @@ public sealed class ScriptPlayer
             var when = parts[0];
             var relative = when.StartsWith('+');
             if (relative) when = when[1..];
-            if (when.EndsWith('s') && float.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
+            if (when.EndsWith('s') && float.TryParse(when[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                && float.IsFinite(seconds) && seconds >= 0)
                 commands.Add(new ScriptCommand(i + 1, null, seconds, parts[1], parts[2..], relative));
-            else if (int.TryParse(when, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) && frame >= 0)
+            else if (!relative && when == "0") problems.Add($"line {i + 1}: frames count from 1, so \"0\" never comes; use 1 for the first frame");
+            else if (int.TryParse(when, NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
                 commands.Add(new ScriptCommand(i + 1, frame, null, parts[1], parts[2..], relative));
             else problems.Add($"line {i + 1}: \"{when}\" is neither a frame number nor seconds like \"2.5s\"");
         }
@@ -187,17 +203,28 @@ public sealed class ScriptPlayer
 
     private void PressKey(World world, string[] a)
     {
-        if (!Enum.TryParse<Key>(a[0], ignoreCase: true, out var key) || key == Key.None)
-            throw new FormatException($"\"{a[0]}\" is not a key name");
+        var key = KeyNamed(a[0]);
         world.Input.Enqueue(InputEvent.KeyDown(key));
         _nextFrame.Add(w => w.Input.Enqueue(InputEvent.KeyUp(key)));
     }
 
-    private static Vector2 Point(World world, string[] a)
+    private static Key KeyNamed(string name) =>
+        Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && char.IsAsciiLetter(name[0])
+            ? key
+            : throw new FormatException($"\"{name}\" is not a key name");
+
+    private static void CheckPoint(string[] a) => _ = (Fraction(a[0]), Fraction(a[1]));
+
+    private static Vector2 Point(World world, string[] a) =>
+        new(Fraction(a[0]) * world.Screen.Width, Fraction(a[1]) * world.Screen.Height);
+
+    /// <summary>A screen fraction 0–1 written with a decimal point.</summary>
+    public static float Fraction(string text)
     {
-        var x = float.Parse(a[0], NumberStyles.Float, CultureInfo.InvariantCulture);
-        var y = float.Parse(a[1], NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (x is < 0 or > 1 || y is < 0 or > 1) throw new ArgumentException("tap coordinates are fractions of the screen, 0 to 1");
-        return new Vector2(x * world.Screen.Width, y * world.Screen.Height);
+        if (text.Contains(',')) throw new FormatException($"\"{text}\" has a comma; write decimals with a point, e.g. 0.5");
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+            throw new FormatException($"\"{text}\" is not a number");
+        if (value is < 0 or > 1) throw new FormatException($"{text} is outside the screen; coordinates are fractions of it, 0 to 1");
+        return value;
     }
 }

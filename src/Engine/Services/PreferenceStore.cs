@@ -17,6 +17,7 @@ public sealed class PreferenceStore
     private readonly LogHub _log;
     private bool _dirty;
     private bool _saveBlocked;
+    private bool _savingDisabled;
 
     public PreferenceStore(string folder, LogHub log)
     {
@@ -57,6 +58,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the store to disk. On failure the previous file stays as it was and the values stay in memory.</summary>
     public bool Save()
     {
+        if (_savingDisabled) return false;
         if (_saveBlocked)
         {
             _log.Error($"Preferences not saved: \"{FilePath}\" could not be read and is kept as it is");
@@ -117,7 +119,9 @@ public sealed class PreferenceStore
             if (root["values"] is not JsonObject values) throw new FormatException("\"values\" is missing");
             foreach (var (key, node) in values) _values[key] = ParseValue(key, node);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        // A duplicate key surfaces as an ArgumentException while the object is read.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
+                                      or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             SetAside(e.Message);
@@ -158,6 +162,9 @@ public sealed class PreferenceStore
             _saveBlocked = true;
         }
     }
+
+    /// <summary>Keeps values in memory only, for a data folder that can't be written (already reported).</summary>
+    public void DisableSaving() => _savingDisabled = true;
 
     /// <summary>True when an unreadable file could not be moved aside; saving would destroy it.</summary>
     public bool IsSaveBlocked => _saveBlocked;

@@ -12,10 +12,10 @@ public static class VirtualCameraCommands
 {
     public static void Register(ScriptPlayer script)
     {
-        script.Register("print", (w, a) => Controls(w).PrintInView = Choice(a[0], "in", "out"), 1);
-        script.Register("finger", Finger, 1);
-        script.Register("heartrate", (w, a) => Controls(w).HeartRate = HeartRate(a[0]), 1);
-        script.Register("wearer", (w, a) => Controls(w).Moving = Choice(a[0], "moving", "still"), 1);
+        script.Register("print", (w, a) => Controls(w).PrintInView = Choice(a[0], "in", "out"), 1, a => Choice(a[0], "in", "out"));
+        script.Register("finger", Finger, 1, a => { if (a[0] != "lift") Choice(a[0], "on", "off"); });
+        script.Register("heartrate", (w, a) => Controls(w).HeartRate = HeartRate(a[0]), 1, a => HeartRate(a[0]));
+        script.Register("wearer", (w, a) => Controls(w).Moving = Choice(a[0], "moving", "still"), 1, a => Choice(a[0], "moving", "still"));
     }
 
     private static VirtualCameraControls Controls(World world) => VirtualCameraControls.For(world);
@@ -33,7 +33,7 @@ public static class VirtualCameraCommands
 
     private static float HeartRate(string value)
     {
-        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float bpm) || bpm is < 30 or > 220)
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float bpm) || !float.IsFinite(bpm) || bpm is < 30 or > 220)
             throw new FormatException($"heart rate must be 30 to 220 beats per minute, not \"{value}\"");
         return bpm;
     }
