@@ -1,27 +1,75 @@
 #!/usr/bin/env bash
-# Builds (Release) and starts Corvana Anatomy. Options are passed on; see ./run.sh --help.
-# Without a display it runs under xvfb-run; give --frames so it ends, e.g.
-#   ./run.sh --frames 120 --screenshot out.png
-set -euo pipefail
-cd "$(dirname "$0")"
+# Builds (Release, only when something changed) and starts Corvana Anatomy. Options are passed on;
+# see ./run.sh --help. Relative paths in the options are taken from where run.sh was called.
+# Without a display (or when the given one does not answer) it starts its own Xvfb; give --frames
+# so it ends, e.g.  ./run.sh --frames 120 --screenshot out.png
+set -uo pipefail
+here=$(cd "$(dirname "$0")" && pwd)
+app="$here/src/App/bin/Release/net10.0/Corvana.Anatomy.dll"
 
-dotnet build src/App/App.csproj -c Release -nologo -v quiet -clp:ErrorsOnly >/dev/null
-app=src/App/bin/Release/net10.0/Corvana.Anatomy.dll
+build() {
+  local changed=""
+  if [[ -f "$app" ]]; then
+    changed=$(find "$here/src" "$here/content" "$here/Directory.Build.props" -newer "$app" \
+      -not -path '*/bin/*' -not -path '*/obj/*' -print -quit 2>/dev/null)
+  fi
+  [[ -f "$app" && -z "$changed" ]] && return 0
+  echo "Building ..." >&2
+  local log
+  if ! log=$(dotnet build "$here/src/App/App.csproj" -c Release -nologo -v quiet -clp:ErrorsOnly 2>&1); then
+    echo "The build failed:" >&2
+    echo "$log" | grep -E 'error|Error' | sort -u >&2
+    exit 1
+  fi
+  touch "$app"
+}
 
-# Relative paths given to the application are taken from where run.sh was called.
-args=()
-for a in "$@"; do args+=("$a"); done
+has() { local a; for a in "${args[@]}"; do [[ "$a" == "$1" || "$a" == "$1="* ]] && return 0; done; return 1; }
 
-if [[ -n "${DISPLAY:-}" || -n "${WAYLAND_DISPLAY:-}" ]]; then
-  exec dotnet "$app" "${args[@]}"
+# A local display ":N" answers when its socket is there; a remote one is taken on trust.
+display_answers() {
+  [[ -n "${DISPLAY:-}" ]] || return 1
+  local d=${DISPLAY#*:}
+  [[ "$DISPLAY" == :* ]] || return 0
+  [[ -S "/tmp/.X11-unix/X${d%%.*}" ]]
+}
+
+args=("$@")
+build
+if has --help || has -h; then exec dotnet "$app" "${args[@]}"; fi
+if display_answers; then exec dotnet "$app" "${args[@]}"; fi
+
+if [[ -n "${DISPLAY:-}" ]]; then
+  echo "The display \"$DISPLAY\" does not answer." >&2
+  if ! has --frames; then
+    echo "Give --frames N to run under a virtual display instead (and --screenshot PATH to see it)." >&2
+    exit 4
+  fi
 fi
-
-if ! command -v xvfb-run >/dev/null; then
-  echo "No display found and xvfb-run is not installed (Debian: apt-get install xvfb xauth)." >&2
-  exit 1
+if ! command -v Xvfb >/dev/null; then
+  echo "No display found and Xvfb is not installed (Debian: apt-get install xvfb)." >&2
+  exit 4
 fi
-echo "No display found: running under xvfb-run." >&2
-if [[ " ${args[*]} " != *" --frames "* && " ${args[*]} " != *" --frames="* && " ${args[*]} " != *" --help "* ]]; then
+if ! has --frames; then
   echo "Without a display nobody can close the window: add --frames N (and --screenshot PATH to see it)." >&2
 fi
-exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" "${args[@]}"
+# Xvfb picks a free display number itself (-displayfd), so parallel runs never race for one.
+numfile=$(mktemp)
+setsid Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$numfile" 2>/dev/null &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null; rm -f "$numfile"' EXIT
+for _ in $(seq 100); do [[ -s "$numfile" ]] && break; sleep 0.05; done
+if [[ ! -s "$numfile" ]]; then echo "Xvfb didn't start." >&2; exit 4; fi
+echo "No display: running under Xvfb :$(cat "$numfile")." >&2
+DISPLAY=":$(tr -d '\n' <"$numfile")" dotnet "$app" "${args[@]}" &
+pid=$!
+# Signals reach the application as they would without run.sh: it stops cleanly and says so.
+trap 'kill -TERM "$pid" 2>/dev/null; got=130' INT
+trap 'kill -TERM "$pid" 2>/dev/null; got=143' TERM
+got=0
+while true; do
+  wait "$pid"; rc=$?
+  kill -0 "$pid" 2>/dev/null || break
+done
+(( got )) && exit "$got"
+exit "$rc"

@@ -66,16 +66,22 @@ internal static partial class ProgramOptionsParser
                 return o with { Frames = frames };
             case "--screenshot": return ParseScreenshot(o, value, out error);
             case "--script":
-                if (!File.Exists(value)) error = $"The script \"{value}\" does not exist.";
+                if (Directory.Exists(value)) error = $"The script \"{value}\" is a folder, not a file.";
+                else if (!File.Exists(value)) error = $"The script \"{value}\" does not exist.";
                 return o with { ScriptPath = value };
             case "--language":
-                if (!LocaleCode().IsMatch(value)) error = $"--language needs a code like \"en\" or \"zh-Hans\", not \"{value}\".";
-                return o with { Language = value };
+                if (!LocaleCode().IsMatch(value))
+                {
+                    error = $"--language needs a code like \"en\" or \"zh-Hans\", not \"{value}\".";
+                    return o;
+                }
+                return o with { Language = LanguageOption.Normalise(value, out error) };
             case "--region":
                 if (!RegionCode().IsMatch(value)) error = $"--region needs a code like \"DE\", not \"{value}\".";
                 return o with { Region = value.ToUpperInvariant() };
             case "--camera":
                 if (!CameraSpec().IsMatch(value)) error = $"--camera needs virtual, webcam[:N] or file:PATH, not \"{value}\".";
+                else if (!Tracking.Camera.CameraSpec.TryParse(value, out _, out _)) error = $"--camera: there is no webcam {value[7..]}; webcams are numbered from 0.";
                 return o with { Camera = value };
             default:
                 if (!SceneName().IsMatch(value)) error = $"--scene needs a scene name (letters, digits, - and _), not \"{value}\".";
@@ -95,7 +101,7 @@ internal static partial class ProgramOptionsParser
         return o with { ScreenshotPath = value[..at], ScreenshotFrame = frame };
     }
 
-    [GeneratedRegex("^[A-Za-z]{2,3}(-[A-Za-z]{2,4})?$")] private static partial Regex LocaleCode();
+    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z]{2,4})?$")] private static partial Regex LocaleCode();
     [GeneratedRegex("^[A-Za-z]{2}$")] private static partial Regex RegionCode();
     [GeneratedRegex("^(virtual|webcam(:[0-9]+)?|file:.+)$")] private static partial Regex CameraSpec();
     [GeneratedRegex("^[A-Za-z0-9_-]+$")] private static partial Regex SceneName();

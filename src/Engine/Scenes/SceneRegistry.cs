@@ -86,6 +86,13 @@ public sealed class SceneRegistry
         return op;
     }
 
+    /// <summary>Waits (bounded) for the scenes asked for so far to be read, so the first frame can show them.</summary>
+    internal void WaitForPendingParses(TimeSpan timeout)
+    {
+        var tasks = _loads.Select(l => (Task)l.Parse).ToArray();
+        if (tasks.Length > 0) Task.WaitAll(tasks, timeout);
+    }
+
     /// <summary>Activates loads in order (a held-back load holds back the ones after it) and runs unloads.</summary>
     internal void Poll()
     {

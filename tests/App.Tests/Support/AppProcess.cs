@@ -10,22 +10,34 @@ public static class AppProcess
     /// <summary>The application's entry assembly, copied beside the tests with its content folder.</summary>
     public static string EntryAssembly => Path.Combine(AppContext.BaseDirectory, "Corvana.Anatomy.dll");
 
-    public static Result Run(IEnumerable<string> arguments, TimeSpan? timeout = null, bool underXvfb = true)
+    public static Result Run(IEnumerable<string> arguments, TimeSpan? timeout = null, bool underXvfb = true,
+        IReadOnlyDictionary<string, string?>? environment = null, string? entryAssembly = null)
+    {
+        using var process = Start(arguments, underXvfb, environment, entryAssembly);
+        return Finish(process, timeout);
+    }
+
+    /// <summary>Starts the application without waiting; <see cref="Finish"/> collects it.</summary>
+    public static Process Start(IEnumerable<string> arguments, bool underXvfb = true, IReadOnlyDictionary<string, string?>? environment = null,
+        string? entryAssembly = null)
     {
         var start = new ProcessStartInfo
         {
-            FileName = underXvfb ? FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed; ./test.sh installs it (package xvfb).") : "dotnet",
+            FileName = "dotnet",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (underXvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add(EntryAssembly);
+        start.Environment["DISPLAY"] = underXvfb ? SharedDisplay.Value : null;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
+        start.ArgumentList.Add(entryAssembly ?? EntryAssembly);
         foreach (var a in arguments) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
+        var process = Process.Start(start)!;
+        return process;
+    }
+
+    public static Result Finish(Process process, TimeSpan? timeout = null)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
@@ -36,7 +48,27 @@ public static class AppProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+    /// <summary>
+    /// One Xvfb for every window test of this test run. It picks a free display number itself
+    /// (-displayfd), so parallel test runs on one machine never race for a display as xvfb-run -a does.
+    /// </summary>
+    private static readonly Lazy<string> SharedDisplay = new(StartXvfb);
+
+    private static string StartXvfb()
+    {
+        var start = new ProcessStartInfo { FileName = "Xvfb", RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        Process xvfb;
+        try { xvfb = Process.Start(start)!; }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException("Xvfb is not installed; ./test.sh installs it (package xvfb).");
+        }
+        _ = xvfb.StandardError.ReadToEndAsync();
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+            throw new InvalidOperationException("Xvfb didn't start.");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { xvfb.Kill(); } catch (InvalidOperationException) { } };
+        return ":" + number.Result.Trim();
+    }
 }

@@ -12,6 +12,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibRenderer3D _renderer = new();
     private bool _minimised;
     private bool _everFocused;
+    private bool _screenshotTaken;
+    private bool _screenshotFailed;
 
     public DesktopHost(WorldOptions options, DesktopHostSettings settings)
     {
@@ -21,9 +23,17 @@ public sealed class DesktopHost : IDisposable
 
     public World World { get; }
 
+    /// <summary>What <see cref="Run"/> returns when no display answers.</summary>
+    public const int NoDisplayExitCode = 4;
+
     /// <summary>Opens the window, calls <paramref name="start"/> once, then runs frames until closed, quit or the frame limit.</summary>
     public int Run(Action<World> start)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            World.Log.Error($"No window can be opened: {problem}. Start it under Xvfb (./run.sh does) or on a desktop.");
+            return NoDisplayExitCode;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(World.Options.ScreenWidth, World.Options.ScreenHeight, _settings.Title);
@@ -38,10 +48,12 @@ public sealed class DesktopHost : IDisposable
         try
         {
             start(World);
+            World.Scenes.WaitForPendingParses(TimeSpan.FromSeconds(10));
             Loop();
             World.NotifyQuit();
             // A script that gave up waiting has already said why.
-            return _settings.Script?.Failed == true ? 3 : 0;
+            if (_settings.Script?.Failed == true) return 3;
+            return ScreenshotResult();
         }
         finally
         {
@@ -52,14 +64,29 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>1 when a screenshot was asked for and not written (the reason is logged).</summary>
+    private int ScreenshotResult()
+    {
+        if (_screenshotFailed) return 1;
+        if (_settings.ScreenshotPath is null || _screenshotTaken) return 0;
+        World.Log.Error("No screenshot was written: the run ended before any frame was drawn.");
+        return 1;
+    }
+
     private void Loop()
     {
         var screenshotFrame = _settings.ScreenshotFrame ?? _settings.MaxFrames ?? 1;
         var first = true;
-        while (!Raylib.WindowShouldClose() && !World.Application.IsQuitRequested)
+        while (true)
         {
             var frame = World.Time.FrameCount + 1;
             if (_settings.MaxFrames is { } max && frame > max) break;
+            if (Raylib.WindowShouldClose() || World.Application.IsQuitRequested)
+            {
+                // Ended before the screenshot's frame (quit, window closed, a signal): keep the last one drawn.
+                if (!_screenshotTaken && frame > 1 && _settings.ScreenshotPath is { } early) RepresentAndSave(early);
+                break;
+            }
             TrackWindow();
             ApplyFrameRate();
             RaylibInput.Poll(World.Input);
@@ -72,7 +99,7 @@ public sealed class DesktopHost : IDisposable
             // 3D cameras first; the 2D list is laid over what they drew.
             var drew3D = _renderer.Render(World);
             RaylibPresenter.Present(World.Draw, clear: !drew3D);
-            if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path);
+            if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path, main: true);
             foreach (var requested in _settings.Script?.TakeScreenshotRequests() ?? []) SaveScreenshot(requested);
             Raylib.EndDrawing();
             World.EndFrame();
@@ -112,8 +139,20 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void SaveScreenshot(string path)
+    private void RepresentAndSave(string path)
     {
+        Raylib.BeginDrawing();
+        var drew3D = _renderer.Render(World);
+        RaylibPresenter.Present(World.Draw, clear: !drew3D);
+        World.Log.Info($"The run ended at frame {World.Time.FrameCount}, before the screenshot's frame; saving that frame.");
+        SaveScreenshot(path, main: true);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves what is drawn; <paramref name="main"/> marks the --screenshot one (others come from the script).</summary>
+    private void SaveScreenshot(string path, bool main = false)
+    {
+        _screenshotTaken |= main;
         // Flush what is batched so the picture holds the whole frame before it is presented.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -122,9 +161,19 @@ public sealed class DesktopHost : IDisposable
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             if (Raylib.ExportImage(image, full)) World.Log.Info($"Screenshot saved to \"{full}\".");
-            else World.Log.Error($"The screenshot couldn't be written to \"{full}\".");
+            else Fail($"The screenshot couldn't be written to \"{full}\".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Fail($"The screenshot couldn't be written to \"{path}\": {e.Message}");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    private void Fail(string message)
+    {
+        _screenshotFailed = true;
+        World.Log.Error(message);
     }
 
     public void Dispose() { }

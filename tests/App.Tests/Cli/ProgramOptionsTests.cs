@@ -31,10 +31,27 @@ public class ProgramOptionsTests
     [InlineData("--debug-overlay=yes", "Unknown option \"--debug-overlay=yes\".")]
     [InlineData("--scene ../etc", "--scene needs a scene name (letters, digits, - and _), not \"../etc\".")]
     [InlineData("--script /nonexistent/file", "The script \"/nonexistent/file\" does not exist.")]
+    [InlineData("--language qq", "--language: \"qq\" is not a language code; use one like en, de, fr or zh-Hans.")]
+    [InlineData("--language zh-XX", "--language: \"zh-XX\" is not a Chinese variant; use zh-Hans or zh-Hant.")]
+    [InlineData("--camera webcam:99999999999999", "--camera: there is no webcam 99999999999999; webcams are numbered from 0.")]
     public void Refuses_unknown_options_and_malformed_values(string line, string message)
     {
         ProgramOptionsParser.Parse(line.Split(' '), out var error);
         Assert.Equal(message, error);
+    }
+
+    [Theory]
+    [InlineData("zh-TW", "zh-Hant")]
+    [InlineData("zh_HK", "zh-Hant")]
+    [InlineData("zh-hant", "zh-Hant")]
+    [InlineData("zh", "zh-Hans")]
+    [InlineData("ZH-CN", "zh-Hans")]
+    [InlineData("DE", "de")]
+    [InlineData("pt-BR", "pt-BR")]
+    public void Language_codes_are_written_as_the_system_locale_is_read(string given, string language)
+    {
+        Assert.Equal(language, ProgramOptionsParser.Parse(["--language", given], out var error).Language);
+        Assert.Null(error);
     }
 
     [Fact]

@@ -1,0 +1,105 @@
+using System.Runtime.InteropServices;
+
+namespace Corvana.Tests;
+
+/// <summary>Failures around a real run: the display, the data folder, an early end, signals, a broken scene.</summary>
+public sealed partial class LaunchFailureTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvana-fail-").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Data => Path.Combine(_dir, "data");
+
+    [Theory]
+    [InlineData(":77", "No window can be opened: the display \":77\" does not answer.")]
+    [InlineData(null, "No window can be opened: DISPLAY is not set.")]
+    public void A_display_that_does_not_answer_is_exit_four_with_a_message(string? display, string message)
+    {
+        var result = AppProcess.Run(["--frames", "5", "--data-dir", Data], underXvfb: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(result.ExitCode == 4, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.Contains(message, result.Errors);
+    }
+
+    [Fact]
+    public void An_unusable_default_data_folder_warns_and_the_run_goes_on_without_saving()
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "x");
+        var result = AppProcess.Run(["--frames", "5"], environment: new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_dir, "file") });
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.Contains($"The data folder \"{_dir}/file/corvana-anatomy\" can't be used (a part of the path is a file); running without saving preferences.", result.Errors);
+        Assert.Equal("x", File.ReadAllText(Path.Combine(_dir, "file")));
+    }
+
+    [Fact]
+    public void The_first_frame_shows_the_scene_and_a_run_that_quits_early_saves_its_last_frame()
+    {
+        var first = Path.Combine(_dir, "first.png");
+        var result = AppProcess.Run(["--frames", "1", "--screenshot", first, "--data-dir", Data]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.True(Png.Near((220, 48, 64), Png.Load(first).At(270, 384), 20), "frame 1 is not the start scene");
+
+        var script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "5 quit\n");
+        var early = Path.Combine(_dir, "early.png");
+        result = AppProcess.Run(["--frames", "200", "--screenshot", early, "--script", script, "--data-dir", Data]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.Contains("before the screenshot's frame; saving that frame", result.Output + result.Errors);
+        Assert.True(Png.Near((220, 48, 64), Png.Load(early).At(270, 384), 20), "the early screenshot is not the scene");
+    }
+
+    [Theory]
+    [InlineData(15, 143, "Stopping (terminated)")]
+    [InlineData(2, 130, "Stopping (interrupted)")]
+    public void A_signal_stops_the_run_cleanly_with_128_plus_its_number(int signal, int code, string message)
+    {
+        using var process = AppProcess.Start(["--screenshot", Path.Combine(_dir, "s.png"), "--data-dir", Data]);
+        // The screenshot of frame 1 says the loop runs.
+        string? line;
+        var seen = new System.Text.StringBuilder();
+        while ((line = process.StandardOutput.ReadLine()) is not null && !line.Contains("Screenshot saved")) seen.AppendLine(line);
+        Assert.True(line is not null, "the application ended before its first frame:\n" + seen);
+        Assert.Equal(0, Kill(process.Id, signal));
+        var result = AppProcess.Finish(process, TimeSpan.FromSeconds(60));
+        Assert.True(result.ExitCode == code, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.Contains(message, result.Errors);
+    }
+
+    [Theory]
+    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchComponent\" } ] } ] }", "Template \"Broken\"")]
+    [InlineData("{ not json", "Template \"Broken\" couldn't be read")]
+    public void A_broken_start_scene_stops_the_run_with_exit_one(string scene, string logged)
+    {
+        var app = ApplicationWithScene("Broken", scene);
+        var result = AppProcess.Run(["--scene", "Broken", "--frames", "20", "--data-dir", Data], entryAssembly: app);
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.Contains(logged, result.Errors);
+        Assert.Contains("The scene \"Broken\" is broken", result.Errors);
+    }
+
+    /// <summary>The built application linked into a folder of its own whose scenes include one more.</summary>
+    private string ApplicationWithScene(string name, string text)
+    {
+        var root = Path.Combine(_dir, "app");
+        var source = AppContext.BaseDirectory;
+        Directory.CreateDirectory(root);
+        // The runtime takes the application's folder from the entry assembly's real path, so that one is copied.
+        foreach (var entry in Directory.GetFileSystemEntries(source))
+        {
+            var file = Path.GetFileName(entry);
+            if (file.StartsWith("Corvana.Anatomy.")) File.Copy(entry, Path.Combine(root, file));
+            else if (file != "content") File.CreateSymbolicLink(Path.Combine(root, file), entry);
+        }
+        var content = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        foreach (var entry in Directory.GetFileSystemEntries(Path.Combine(source, "content")))
+            if (Path.GetFileName(entry) != "Scenes") File.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(entry)), entry);
+        foreach (var scene in Directory.GetFiles(Path.Combine(source, "content", "Scenes")))
+            File.CreateSymbolicLink(Path.Combine(content, "Scenes", Path.GetFileName(scene)), scene);
+        File.WriteAllText(Path.Combine(content, "Scenes", name + ".scene.json"), text);
+        return Path.Combine(root, Path.GetFileName(AppProcess.EntryAssembly));
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+}
