@@ -5,7 +5,7 @@ cd "$(dirname "$0")"
 start=$(date +%s)
 
 need=()
-command -v xvfb-run >/dev/null || need+=(xvfb xauth)
+command -v Xvfb >/dev/null || need+=(xvfb)
 ldconfig -p 2>/dev/null | grep -q 'libgtk-3.so.0' || need+=(libgtk-3-0)
 if ((${#need[@]})); then
   if [[ $(id -u) == 0 ]] && command -v apt-get >/dev/null; then

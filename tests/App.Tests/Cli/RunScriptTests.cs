@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Corvana.Tests;
+
+/// <summary>./run.sh as a user calls it: from another folder, without a display, with a broken build.</summary>
+public sealed class RunScriptTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvana-runsh-").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static string Repository
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "run.sh")) && Directory.Exists(Path.Combine(d.FullName, "src"))) return d.FullName;
+            throw new InvalidOperationException("run.sh not found above the tests");
+        }
+    }
+
+    private static AppProcess.Result RunSh(string runSh, string workingDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo(runSh) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = null;
+        start.Environment["WAYLAND_DISPLAY"] = null;
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        return AppProcess.Finish(process, TimeSpan.FromMinutes(4));
+    }
+
+    [Fact]
+    public void Without_a_display_it_runs_its_own_Xvfb_keeps_the_callers_paths_and_builds_only_once()
+    {
+        var runSh = Path.Combine(Repository, "run.sh");
+        var help = RunSh(runSh, _dir, "--help");
+        Assert.True(help.ExitCode == 0, help.Errors);
+        Assert.Contains("--screenshot PATH[@F]", help.Output);
+        Assert.DoesNotContain("Xvfb", help.Errors);
+
+        var run = RunSh(runSh, _dir, "--frames", "3", "--screenshot", "rel.png", "--data-dir", "reldata");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("No display: running under Xvfb", run.Errors);
+        Assert.True(File.Exists(Path.Combine(_dir, "rel.png")), run.Output + run.Errors);
+        Assert.True(Directory.Exists(Path.Combine(_dir, "reldata")));
+
+        var again = RunSh(runSh, _dir, "--frames", "1", "--data-dir", "reldata");
+        Assert.Equal(0, again.ExitCode);
+        Assert.DoesNotContain("Building", again.Errors);
+    }
+
+    [Fact]
+    public void A_broken_build_shows_its_errors_and_exits_one()
+    {
+        // A copy of run.sh in a tree of its own whose application doesn't compile.
+        var app = Path.Combine(_dir, "src", "App");
+        Directory.CreateDirectory(app);
+        Directory.CreateDirectory(Path.Combine(_dir, "content"));
+        File.Copy(Path.Combine(Repository, "run.sh"), Path.Combine(_dir, "run.sh"));
+        File.WriteAllText(Path.Combine(app, "App.csproj"),
+            "<Project Sdk=\"Microsoft.NET.Sdk\"><PropertyGroup><OutputType>Exe</OutputType><TargetFramework>net10.0</TargetFramework>"
+            + "<AssemblyName>Corvana.Anatomy</AssemblyName></PropertyGroup></Project>");
+        File.WriteAllText(Path.Combine(app, "Program.cs"), "class Program { static void Main() { int x = \"not a number\"; } }");
+        var result = RunSh(Path.Combine(_dir, "run.sh"), _dir, "--frames", "1");
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("The build failed:", result.Errors);
+        Assert.Contains("Program.cs(1,", result.Errors);
+        Assert.Contains("CS0029", result.Errors);
+    }
+}
