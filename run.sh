@@ -55,7 +55,7 @@ if ! has --frames; then
 fi
 # Xvfb picks a free display number itself (-displayfd), so parallel runs never race for one.
 numfile=$(mktemp)
-setsid Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$numfile" 2>/dev/null &
+setsid Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset 3>"$numfile" 2>/dev/null &
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null; rm -f "$numfile"' EXIT
 for _ in $(seq 100); do [[ -s "$numfile" ]] && break; sleep 0.05; done

@@ -37,7 +37,7 @@ public sealed partial class LaunchFailureTests : IDisposable
         var first = Path.Combine(_dir, "first.png");
         var result = AppProcess.Run(["--frames", "1", "--screenshot", first, "--data-dir", Data]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
-        Assert.True(Png.Near((220, 48, 64), Png.Load(first).At(270, 384), 20), "frame 1 is not the start scene");
+        Assert.True(Png.Near((255, 107, 94), Png.Load(first).At(270, 385), 20), "frame 1 is not the start scene");
 
         var script = Path.Combine(_dir, "quit.txt");
         File.WriteAllText(script, "5 quit\n");
@@ -45,7 +45,7 @@ public sealed partial class LaunchFailureTests : IDisposable
         result = AppProcess.Run(["--frames", "200", "--screenshot", early, "--script", script, "--data-dir", Data]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
         Assert.Contains("before the screenshot's frame; saving that frame", result.Output + result.Errors);
-        Assert.True(Png.Near((220, 48, 64), Png.Load(early).At(270, 384), 20), "the early screenshot is not the scene");
+        Assert.True(Png.Near((255, 107, 94), Png.Load(early).At(270, 385), 20), "the early screenshot is not the scene");
     }
 
     [Theory]

@@ -57,7 +57,7 @@ public static class AppProcess
     private static string StartXvfb()
     {
         var start = new ProcessStartInfo { FileName = "Xvfb", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         Process xvfb;
         try { xvfb = Process.Start(start)!; }
         catch (System.ComponentModel.Win32Exception)

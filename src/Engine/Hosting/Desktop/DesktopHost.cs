@@ -29,7 +29,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window, calls <paramref name="start"/> once, then runs frames until closed, quit or the frame limit.</summary>
     public int Run(Action<World> start)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out var probe) is { } problem)
         {
             World.Log.Error($"No window can be opened: {problem}. Start it under Xvfb (./run.sh does) or on a desktop.");
             return NoDisplayExitCode;
@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(World.Options.ScreenWidth, World.Options.ScreenHeight, _settings.Title);
+        DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
             World.Log.Error("The window couldn't be opened (is there a display?).");

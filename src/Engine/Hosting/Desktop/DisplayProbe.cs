@@ -8,9 +8,14 @@ namespace Corvana.Engine;
 /// </summary>
 public static partial class DisplayProbe
 {
-    /// <summary>Null when a window can be opened; otherwise why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be opened; otherwise why not. The probe's connection stays open until
+    /// <see cref="Release"/>: an X server with no clients left resets, and a window opened during
+    /// that reset fails.
+    /// </summary>
+    public static string? Problem(out IntPtr connection)
     {
+        connection = IntPtr.Zero;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
             return Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
@@ -18,15 +23,18 @@ public static partial class DisplayProbe
                 : "DISPLAY is not set";
         try
         {
-            var handle = XOpenDisplay(null);
-            if (handle == IntPtr.Zero) return $"the display \"{display}\" does not answer";
-            XCloseDisplay(handle);
-            return null;
+            connection = XOpenDisplay(null);
+            return connection == IntPtr.Zero ? $"the display \"{display}\" does not answer" : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null; // no Xlib to ask: let the window library try
         }
+    }
+
+    public static void Release(IntPtr connection)
+    {
+        if (connection != IntPtr.Zero) XCloseDisplay(connection);
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
