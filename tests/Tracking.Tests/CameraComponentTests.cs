@@ -91,13 +91,15 @@ public class CameraComponentTests
     }
 
     [Fact]
-    public void Script_commands_steer_the_virtual_camera_and_bad_arguments_are_logged()
+    public void Script_commands_steer_the_virtual_camera_and_bad_arguments_are_refused_before_and_logged_while_running()
     {
         using var host = new TestHost(1f / 30f);
         var script = ScriptPlayer.Parse("1 print out\n1 finger on\n2 heartrate 95\n3 heartrate 400\n3 finger sideways\n4 wearer still", out var problems);
         VirtualCameraCommands.Register(script);
         Assert.Empty(problems);
-        Assert.Empty(script.Validate());
+        Assert.Equal(
+            ["line 4: heartrate: heart rate must be 30 to 220 beats per minute, not \"400\"", "line 5: finger: expected \"on\" or \"off\", not \"sideways\""],
+            script.Validate());
         host.Host.Script = script;
         host.Steps(4);
         var controls = VirtualCameraControls.For(host.World);
