@@ -122,4 +122,26 @@ public class ScriptPlayerTests : IDisposable
         Assert.Empty(script.TakeScreenshotRequests());
         Assert.Contains("needs a file path", Assert.Single(ScriptPlayer.Parse("1 screenshot\n", out _).Validate()));
     }
+
+    [Fact]
+    public void Press_waits_for_a_button_by_name_or_text_and_clicks_it_where_it_is()
+    {
+        UiBuilder.CopyFonts(_t);
+        var canvas = UiBuilder.Canvas();
+        var clicks = new List<string>();
+        var script = ScriptPlayer.Parse("press Let's go\npress Back\n", out _);
+        script.WaitTimeout = 5f;
+        _t.Host.Script = script;
+        _t.Steps(3);
+        Assert.Empty(clicks);
+
+        var go = UiBuilder.Button(canvas, "Start", 40, 300, 200, 60, clicks);
+        var label = UiBuilder.Rect(go, "Text", 0, 0, 200, 60).SceneObject.AddComponent<Label>();
+        label.Text = "<b>Let's</b> go";
+        UiBuilder.Button(canvas, "Back", 300, 20, 80, 40, clicks);
+        _t.Steps(6);
+
+        Assert.Equal(["Start", "Back"], clicks);
+        Assert.False(script.Failed);
+    }
 }

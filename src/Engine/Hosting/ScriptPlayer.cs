@@ -7,7 +7,7 @@ namespace Corvana.Engine;
 /// Plays a timed input script (see docs/script.md). Lines: "&lt;when&gt; &lt;command&gt; [args]" where
 /// when is a frame number ("30") or seconds ("2.5s"). Built in: "tap X Y", "down X Y", "up X Y",
 /// "move X Y" (fractions of the screen), "key NAME", "quit", "wait TEXT" (until the log shows
-/// TEXT), "screenshot PATH"; other layers register more. Lines run in order: a line waits for the
+/// TEXT), "press TEXT" (the button of that name or text, once it is on screen), "screenshot PATH"; other layers register more. Lines run in order: a line waits for the
 /// one before it, and "+N" / "+Ns" count from the moment the line before ran.
 /// </summary>
 public sealed class ScriptPlayer
@@ -21,6 +21,7 @@ public sealed class ScriptPlayer
     private int _lastFrame;
     private float _lastTime;
     private float? _waitStarted;
+    private int _busyUntil;
 
     /// <summary>How long a "wait" line waits for its text before the run fails.</summary>
     public float WaitTimeout { get; set; } = 90f;
@@ -39,6 +40,7 @@ public sealed class ScriptPlayer
         Register("quit", (w, _) => w.Application.Quit(), 0);
         Register("wait", (_, _) => { }, -1);
         Register("screenshot", (_, a) => _screenshots.Add(string.Join(' ', a)), -1);
+        Register("press", Press, -1);
     }
 
     /// <summary>The screenshot paths asked for in this frame; the host saves each once the frame is drawn.</summary>
@@ -74,8 +76,8 @@ public sealed class ScriptPlayer
         foreach (var c in _pending)
         {
             if (!_handlers.ContainsKey(c.Name)) problems.Add($"line {c.LineNumber}: unknown command \"{c.Name}\"");
-            else if (c.Name.ToLowerInvariant() is "wait" or "screenshot" && c.Arguments.Length == 0)
-                problems.Add($"line {c.LineNumber}: \"{c.Name}\" needs {(c.Name.Equals("wait", StringComparison.OrdinalIgnoreCase) ? "the text to wait for" : "a file path")}");
+            else if (c.Name.ToLowerInvariant() is "wait" or "screenshot" or "press" && c.Arguments.Length == 0)
+                problems.Add($"line {c.LineNumber}: \"{c.Name}\" needs {(c.Name.ToLowerInvariant() switch { "wait" => "the text to wait for", "press" => "a button's name or text", _ => "a file path" })}");
             else if (_arity[c.Name] >= 0 && c.Arguments.Length != _arity[c.Name])
                 problems.Add($"line {c.LineNumber}: \"{c.Name}\" takes {_arity[c.Name]} argument(s), not {c.Arguments.Length}");
             else if (_checks.TryGetValue(c.Name, out var check))
@@ -101,7 +103,7 @@ public sealed class ScriptPlayer
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             // A wait or a screenshot needs no time of its own: it follows the line before.
-            if (parts[0].ToLowerInvariant() is "wait" or "screenshot") parts = ["+0", .. parts];
+            if (parts[0].ToLowerInvariant() is "wait" or "screenshot" or "press") parts = ["+0", .. parts];
             if (parts.Length < 2) { problems.Add($"line {i + 1}: expected \"<frame or seconds> <command> [arguments]\""); continue; }
             var when = parts[0];
             var relative = when.StartsWith('+');
@@ -125,14 +127,18 @@ public sealed class ScriptPlayer
         if (world is null) return;
         Listen(world);
         foreach (var later in _nextFrame.ToArray()) { _nextFrame.Remove(later); later(world); }
+        // A press takes two frames (down, then up); the lines after it wait for the release.
+        if (frame <= _busyUntil) return;
         while (_pending.Count > 0 && !Failed)
         {
             var c = _pending[0];
             if (!IsDue(c, frame, time)) return;
             if (IsWait(c) && !WaitOver(world, c, time)) return;
+            if (IsPress(c) && !ButtonShown(world, c, time)) return;
             _pending.RemoveAt(0);
             (_lastFrame, _lastTime) = (frame, time);
             Run(world, c);
+            if (IsPress(c)) { _busyUntil = frame + 1; return; }
         }
     }
 
@@ -143,6 +149,27 @@ public sealed class ScriptPlayer
     }
 
     private static bool IsWait(ScriptCommand c) => c.Name.Equals("wait", StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsPress(ScriptCommand c) => c.Name.Equals("press", StringComparison.OrdinalIgnoreCase);
+
+    // A button may still be on its way (a page loading, a panel sliding in): wait for it like for a log line.
+    private bool ButtonShown(World world, ScriptCommand c, float time)
+    {
+        if (ScriptButtons.Find(world, string.Join(' ', c.Arguments)) is not null) { _waitStarted = null; return true; }
+        _waitStarted ??= time;
+        if (time - _waitStarted.Value < WaitTimeout) return false;
+        world.Log.Error($"Script line {c.LineNumber}: gave up waiting for a button \"{string.Join(' ', c.Arguments)}\" after {WaitTimeout:0.#} s");
+        Failed = true;
+        world.Application.Quit();
+        return false;
+    }
+
+    private void Press(World world, string[] a)
+    {
+        var point = ScriptButtons.Find(world, string.Join(' ', a))!.Value;
+        world.Input.Enqueue(InputEvent.PointerDown(point));
+        _nextFrame.Add(w => w.Input.Enqueue(InputEvent.PointerUp(point)));
+    }
 
     private bool WaitOver(World world, ScriptCommand c, float time)
     {
