@@ -32,7 +32,7 @@ public static class GltfReader
         return builder.Build();
     }
 
-    private static (byte[] Json, byte[]? Binary) SplitGlb(byte[] bytes, string name)
+    internal static (byte[] Json, byte[]? Binary) SplitGlb(byte[] bytes, string name)
     {
         byte[]? json = null, binary = null;
         var at = 12;
@@ -49,7 +49,7 @@ public static class GltfReader
         return (json ?? throw new FormatException($"\"{name}\" has no JSON chunk"), binary);
     }
 
-    private static List<byte[]> LoadBuffers(JsonElement root, byte[]? binary, string folder, string name)
+    internal static List<byte[]> LoadBuffers(JsonElement root, byte[]? binary, string folder, string name)
     {
         var list = new List<byte[]>();
         if (!root.TryGetProperty("buffers", out var buffers)) return list;

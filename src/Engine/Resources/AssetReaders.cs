@@ -16,6 +16,7 @@ internal static class AssetReaders
         new(typeof(RenderTexture), [".rendertexture.json"], ReadRenderTexture),
         new(typeof(Mesh), [".obj"], f => ObjReader.Read(File.ReadAllText(f), Path.GetFileNameWithoutExtension(f))),
         new(typeof(Mesh), [".gltf", ".glb"], GltfReader.Read),
+        new(typeof(SkinnedModel), [".gltf", ".glb"], SkinnedModelReader.Read),
         new(typeof(DataAsset), [".json"], f => new DataAsset(File.ReadAllText(f))),
         new(typeof(Sprite), [SpriteSheetReader.Extension], SpriteSheetReader.Read),
         new(typeof(Texture2D), [".png", ".jpg", ".jpeg"], ReadTexture),
