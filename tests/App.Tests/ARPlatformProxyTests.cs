@@ -5,7 +5,6 @@ using Corvana.Tracking.Components;
 
 namespace Corvana.Tests;
 
-[Collection(ProcessWideState.Name)]
 public class ARPlatformProxyTests
 {
     private static ARPlatformProxyVisora Initialised()

@@ -5,7 +5,6 @@ using Corvana.Localisation;
 namespace Corvana.Tests;
 
 /// <summary>The selected text language and the platform facade are process-wide: these tests run one at a time.</summary>
-[Collection(ProcessWideState.Name)]
 public class OBBExtractorTests
 {
     [Theory]

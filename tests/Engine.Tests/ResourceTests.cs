@@ -36,7 +36,8 @@ public class ResourceTests : IDisposable
         _t.WriteContent("Resources/Data/config.json", """{"speed": 3}""");
         _t.Step();
         var request = Resources.LoadAsync<DataAsset>("Data/config");
-        Assert.True(request.Work.Wait(TimeSpan.FromSeconds(10))); // the worker is done; completion still waits for the next frame
+        _t.WaitForWork();
+        Assert.True(request.Work.IsCompletedSuccessfully); // the work is done; completion still waits for the next frame
         Assert.False(request.IsDone);
         Assert.Null(request.Asset);
         var frames = _t.StepUntil(() => request.IsDone);

@@ -5,11 +5,12 @@ namespace Corvana.Testing;
 /// <summary>A headless host over a temporary content and data folder, removed afterwards.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(float frameTime = 1f / 60f, string? language = null, string? region = null)
+    /// <param name="work">Where background work runs: stepwise by default, so that it happens at a known frame.</param>
+    public TestHost(float frameTime = 1f / 60f, string? language = null, string? region = null, WorkMode work = WorkMode.Stepwise)
     {
         Root = Directory.CreateTempSubdirectory("corvana-test-").FullName;
         Directory.CreateDirectory(ContentPath);
-        Host = new HeadlessHost(new WorldOptions { ContentPath = ContentPath, PersistentDataPath = DataPath, Language = language, Region = region }, frameTime);
+        Host = new HeadlessHost(new WorldOptions { ContentPath = ContentPath, PersistentDataPath = DataPath, Language = language, Region = region, Work = work }, frameTime);
         World.Log.WriteToConsole = false;
         World.Log.Subscribe((m, _, l) => { lock (Logged) Logged.Add((l, m)); });
     }
@@ -27,6 +28,9 @@ public sealed class TestHost : IDisposable
     public IEnumerable<string> Infos => Logged.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
 
     public void Step(float? seconds = null) => Host.Step(seconds);
+
+    /// <summary>Runs (stepwise) or waits for (threads) the background work asked for so far.</summary>
+    public void WaitForWork() => World.Work.WaitIdle();
     public void Steps(int frames) => Host.Steps(frames);
 
     /// <summary>Writes a content file (path relative to the content folder).</summary>

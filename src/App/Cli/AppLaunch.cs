@@ -1,7 +1,11 @@
 namespace Corvana.Cli;
 
-/// <summary>The options this process was started with, for the parts that need them (the camera choice).</summary>
+/// <summary>The options the application was started with, for the parts that need them (the camera choice); kept per world.</summary>
 internal static class AppLaunch
 {
-    public static ProgramOptions Options { get; set; } = new();
+    public static ProgramOptions Options
+    {
+        get => Tarnwick.ApplicationContext.Current.LaunchOptions;
+        set => Tarnwick.ApplicationContext.Current.LaunchOptions = value;
+    }
 }

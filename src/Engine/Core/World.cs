@@ -13,6 +13,7 @@ public sealed class World : IDisposable
         Options = options ?? new WorldOptions();
         Log = new LogHub();
         Log.BindToCurrentThread();
+        Work = new WorkScheduler(Options.Work);
         Time = new TimeState();
         Screen = new ScreenState();
         Screen.SetSize(Options.ScreenWidth, Options.ScreenHeight);
@@ -47,6 +48,10 @@ public sealed class World : IDisposable
         CurrentWorld.Value ?? throw new InvalidOperationException("No engine world is running on this thread.");
 
     public WorldOptions Options { get; }
+    /// <summary>Background work: threads in the real hosts, stepwise under the test host.</summary>
+    public WorkScheduler Work { get; }
+    /// <summary>State of the layers above the engine, one object per type (the application's context).</summary>
+    public WorldItems Items { get; } = new();
     public LogHub Log { get; }
     public TimeState Time { get; }
     public ScreenState Screen { get; }
@@ -83,6 +88,7 @@ public sealed class World : IDisposable
         Log.FlushPending();
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
+        Work.RunQueued();
         Resources.Poll();
         Scenes.Poll();
         Audio.Advance(Time.UnscaledDeltaTime);

@@ -12,6 +12,8 @@ public sealed record WorldOptions
     public bool Headless { get; init; } = true;
     public string? Language { get; init; }
     public string? Region { get; init; }
+    /// <summary>Where background work runs; tests choose <see cref="WorkMode.Stepwise"/> or <see cref="WorkMode.Inline"/>.</summary>
+    public WorkMode Work { get; init; } = WorkMode.Threads;
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 

@@ -27,7 +27,7 @@ public sealed class ResourceStore
         else
         {
             var found = Locate(path, type);
-            work = found is null ? Task.FromResult<Asset?>(null) : Task.Run(() => found.Value.Importer.Read(found.Value.File));
+            work = found is null ? Task.FromResult<Asset?>(null) : _world.Work.Run(() => found.Value.Importer.Read(found.Value.File));
         }
         var request = new ResourceRequest(path, type, work);
         _pending.Add(request);

@@ -59,7 +59,7 @@ public sealed class SceneRegistry
     {
         var path = Path.Combine(_world.Application.ScenesPath, name + SceneExtension);
         var log = _world.Log;
-        var parse = Task.Run(() =>
+        var parse = _world.Work.Run(() =>
         {
             if (!File.Exists(path))
             {

@@ -5,8 +5,15 @@ namespace Corvana.Tracking.Camera;
 /// <summary>Makes the camera source a <see cref="CameraSpec"/> asks for.</summary>
 public static class CameraSources
 {
-    /// <summary>The process's choice from the command line; null or empty means automatic. Tests reset it.</summary>
-    public static string? DefaultSpec { get; set; }
+    /// <summary>The current world's choice from the command line; null or empty means automatic.</summary>
+    public static string? DefaultSpec
+    {
+        get => Corvana.Engine.World.Current?.Items.Get<CameraChoice>().Spec;
+        set
+        {
+            if (Corvana.Engine.World.Current is { } world) world.Items.Get<CameraChoice>().Spec = value;
+        }
+    }
 
     /// <summary>
     /// The source for a spec; automatic takes webcam 0 when it opens, else the virtual camera. The source is

@@ -7,7 +7,6 @@ using Tarnwick.UI.Analytics;
 
 namespace Corvana.App.Tests.Analytics;
 
-[Collection(RegistryCollection.Name)]
 public sealed class AnalyticsManagerTests : IDisposable
 {
     private readonly Func<float> _master = PlatformTools.MasterVolume;

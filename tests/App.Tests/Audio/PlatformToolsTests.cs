@@ -2,7 +2,6 @@ using Lumora.Common;
 
 namespace Corvana.App.Tests.Audio;
 
-[Collection(RegistryCollection.Name)]
 public sealed class PlatformToolsTests : IDisposable
 {
     private readonly Func<float> _master = PlatformTools.MasterVolume;

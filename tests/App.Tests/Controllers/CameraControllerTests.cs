@@ -4,7 +4,6 @@ using Tarnwick.Gameplay.Controller;
 
 namespace Corvana.App.Tests.Controllers;
 
-[Collection(RegistryCollection.Name)]
 public sealed class CameraControllerTests : IDisposable
 {
     private readonly PageWorld _w = new();

@@ -8,7 +8,6 @@ using Tarnwick.UI;
 
 namespace Corvana.App.Tests.Controllers;
 
-[Collection(RegistryCollection.Name)]
 public sealed class LoadingControllerTests : IDisposable
 {
     private readonly PageWorld _w = new();

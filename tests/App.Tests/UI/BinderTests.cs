@@ -3,7 +3,7 @@ using Tarnwick.UI;
 
 namespace Corvana.App.Tests.UI;
 
-[Collection(RegistryCollection.Name)]
+[Collection(ProbeCounters.Name)]
 public sealed class BinderTests : IDisposable
 {
     private readonly PageWorld _w = new();

@@ -2,7 +2,7 @@ using Tarnwick.UI;
 
 namespace Corvana.App.Tests.UI;
 
-[Collection(RegistryCollection.Name)]
+[Collection(ProbeCounters.Name)]
 public sealed class InstructionScreenTests : IDisposable
 {
     private readonly PageWorld _w = new();

@@ -4,7 +4,6 @@ using Tarnwick.UI;
 
 namespace Corvana.App.Tests.UI;
 
-[Collection(RegistryCollection.Name)]
 public sealed class UIManagerTests : IDisposable
 {
     private readonly PageWorld _w = new();

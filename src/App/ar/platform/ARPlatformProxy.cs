@@ -2,30 +2,16 @@ using Corvana.Engine;
 
 namespace ARPlatformAbstractor;
 
-/// <summary>The static way to the AR platform: creates the proxy on first use and keeps it for the process.</summary>
+/// <summary>The static way to the AR platform: the current world's proxy, made on first use.</summary>
 public static class ARPlatformProxy
 {
-    private static IARPlatformProxy? _instance;
-    private static readonly object Gate = new();
-
-    public static IARPlatformProxy instance
-    {
-        get
-        {
-            lock (Gate)
-                return _instance ??= new ARPlatformProxyVisora();
-        }
-    }
+    public static IARPlatformProxy instance => Tarnwick.ApplicationContext.Current.ArProxy;
 
     /// <summary>True once a proxy exists (not whether it found the SDK objects).</summary>
-    public static bool IsInitialised() => _instance is not null;
+    public static bool IsInitialised() => Tarnwick.ApplicationContext.Current.HasArProxy;
 
     /// <summary>Forgets the proxy, so that a test starts from nothing.</summary>
-    internal static void ResetForTests()
-    {
-        lock (Gate)
-            _instance = null;
-    }
+    internal static void ResetForTests() => Tarnwick.ApplicationContext.Current.ForgetArProxy();
 
     public static string GetARPlatformIdentifier() => instance.GetARPlatformIdentifier();
 

@@ -11,7 +11,11 @@ public static class PlatformTools
 {
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(2);
 
-    internal static IReadOnlyList<MixerTool> MixerTools { get; set; } = DefaultTools;
+    internal static IReadOnlyList<MixerTool> MixerTools
+    {
+        get => Tarnwick.ApplicationContext.Current.Mixer.Tools;
+        set => Tarnwick.ApplicationContext.Current.Mixer.Tools = value;
+    }
 
     internal static IReadOnlyList<MixerTool> DefaultTools =>
     [
@@ -20,7 +24,11 @@ public static class PlatformTools
     ];
 
     /// <summary>The master volume, asked when no mixer answers.</summary>
-    internal static Func<float> MasterVolume { get; set; } = () => AudioListener.Volume;
+    internal static Func<float> MasterVolume
+    {
+        get => Tarnwick.ApplicationContext.Current.Mixer.MasterVolume;
+        set => Tarnwick.ApplicationContext.Current.Mixer.MasterVolume = value;
+    }
 
     public static bool IsRunningOnAndroid() => false;
 

@@ -19,8 +19,8 @@ public sealed class DataAccessor : IDataAccessor
     public const string DataFolderName = "Data";
 
     private readonly JsonSerializerOptions _serializer;
-    /// <summary>Which folder holds the records of each class; loaded by every new accessor. Empty in this application.</summary>
-    internal static readonly Dictionary<Type, string> _typeToPath = new();
+    /// <summary>Which folder holds the records of each class (the world's); loaded by every new accessor. Empty in this application.</summary>
+    internal static Dictionary<Type, string> _typeToPath => ApplicationContext.Current.DataTypePaths;
     private readonly bool isLoaded;
     private readonly Dictionary<Type, Dictionary<string, object>> loadedData = new();
 

@@ -4,7 +4,7 @@ using Corvana.Engine;
 namespace Tarnwick.Injection;
 
 /// <summary>
-/// The process-wide service registry. Services are created by naming their interface; the marked
+/// The service registry of the current world (its <see cref="ApplicationContext"/>). Services are created by naming their interface; the marked
 /// implementation is found over the loaded assemblies and built with its constructor parameters
 /// resolved from the registry. Objects the registry does not build get their services through
 /// public methods named "InjectDependencies". Main thread only.
@@ -13,20 +13,25 @@ public static class RuntimeInjection
 {
     public const string InjectMethodName = "InjectDependencies";
 
-    public static InjectableSystem.SystemType SearchingForType = InjectableSystem.SystemType.InGame;
-    public static GetInjectionDelegate GetInjectionFunction = GetInjection;
+    private static InjectionRegistry Registry => ApplicationContext.Current.Injection;
 
-    internal static readonly Dictionary<Type, object?> injections = new();
-    internal static readonly List<ISystemBehaviour> updateable = new();
+    public static InjectableSystem.SystemType SearchingForType
+    {
+        get => Registry.SearchingForType;
+        set => Registry.SearchingForType = value;
+    }
+
+    public static GetInjectionDelegate GetInjectionFunction
+    {
+        get => Registry.GetInjectionFunction;
+        set => Registry.GetInjectionFunction = value;
+    }
+
+    internal static Dictionary<Type, object?> injections => Registry.Injections;
+    internal static List<ISystemBehaviour> updateable => Registry.Updateable;
 
     /// <summary>Back to the initial state: normal mode, nothing registered. The instances are not disposed.</summary>
-    public static void Reset()
-    {
-        SearchingForType = InjectableSystem.SystemType.InGame;
-        GetInjectionFunction = GetInjection;
-        injections.Clear();
-        updateable.Clear();
-    }
+    public static void Reset() => Registry.Reset();
 
     public static bool IsRegistered<T>() => injections.ContainsKey(typeof(T));
 
@@ -113,10 +118,11 @@ public static class RuntimeInjection
 
     private static void Forward(Action<ISystemBehaviour> call)
     {
-        for (var i = 0; i < updateable.Count; i++)
+        var list = updateable;
+        for (var i = 0; i < list.Count; i++)
         {
             // One failing service must not starve the ones after it of their frame.
-            try { call(updateable[i]); }
+            try { call(list[i]); }
             catch (Exception e) { Log.Exception(e); }
         }
     }

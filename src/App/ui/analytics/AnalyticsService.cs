@@ -1,17 +1,18 @@
 namespace Tarnwick.UI.Analytics;
 
 /// <summary>
-/// The analytics event service: custom events by name with their parameters, kept in memory while
+/// The analytics event service: custom events by name with their parameters, kept in memory (per world) while
 /// it is enabled. It is switched off in this application, and nothing ever leaves the machine.
 /// </summary>
 public static class AnalyticsService
 {
-    private static readonly List<(string Name, IReadOnlyDictionary<string, object> Parameters)> recorded = new();
+    private static AnalyticsSwitches State => ApplicationContext.Current.Analytics;
+    private static List<(string Name, IReadOnlyDictionary<string, object> Parameters)> recorded => State.Recorded;
 
-    public static bool InitializeOnStartup { get; set; }
-    public static bool Enabled { get; set; }
-    public static bool DeviceStatsEnabled { get; set; }
-    public static bool LimitUserTracking { get; set; } = true;
+    public static bool InitializeOnStartup { get => State.InitializeOnStartup; set => State.InitializeOnStartup = value; }
+    public static bool Enabled { get => State.Enabled; set => State.Enabled = value; }
+    public static bool DeviceStatsEnabled { get => State.DeviceStatsEnabled; set => State.DeviceStatsEnabled = value; }
+    public static bool LimitUserTracking { get => State.LimitUserTracking; set => State.LimitUserTracking = value; }
 
     public static IReadOnlyList<(string Name, IReadOnlyDictionary<string, object> Parameters)> Recorded => recorded;
 

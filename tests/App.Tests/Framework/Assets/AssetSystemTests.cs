@@ -6,7 +6,8 @@ namespace Corvana.App.Tests.Framework.Assets;
 
 public sealed class AssetSystemTests : IDisposable
 {
-    private readonly TestHost _t = new();
+    // Real threads: one test's slow path is a read that blocks on a FIFO until the test writes it.
+    private readonly TestHost _t = new(work: WorkMode.Threads);
     private readonly AssetSystem _assets = new();
     private readonly List<string> _delivered = new();
 

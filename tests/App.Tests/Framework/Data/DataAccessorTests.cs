@@ -3,7 +3,6 @@ using Tarnwick.Data;
 
 namespace Corvana.App.Tests.Framework.Data;
 
-[Collection(RegistryCollection.Name)]
 public sealed class DataAccessorTests : IDisposable
 {
     private readonly TestHost _t = new();

@@ -4,7 +4,6 @@ using Tarnwick.Injection;
 
 namespace Corvana.App.Tests.Framework.Injection;
 
-[Collection(RegistryCollection.Name)]
 public sealed class RuntimeInjectionTests : IDisposable
 {
     private readonly TestHost _t = new();

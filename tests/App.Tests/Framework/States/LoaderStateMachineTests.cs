@@ -4,7 +4,6 @@ using Tarnwick.States;
 
 namespace Corvana.App.Tests.Framework.States;
 
-[Collection(RegistryCollection.Name)]
 public sealed class LoaderStateMachineTests : IDisposable
 {
     private readonly TestHost _t = new();

@@ -3,7 +3,6 @@ using Tarnwick.States;
 
 namespace Corvana.App.Tests.Framework.States;
 
-[Collection(RegistryCollection.Name)]
 public sealed class StateMachineTests : IDisposable
 {
     private readonly TestHost _t = new();
