@@ -32,7 +32,7 @@ public sealed class WorkSchedulerTests
 
         t.Step();
 
-        Assert.Equal([(0, main)], ran);
+        Assert.Equal([(1, main)], ran);
     }
 
     [Fact]
