@@ -24,6 +24,8 @@ public sealed class ResourceStore
     {
         Task<Asset?> work;
         if (Cached(path, type) is { } cached) work = Task.FromResult<Asset?>(cached);
+        // Data assets load their references through this store, so they are read here, on the main thread.
+        else if (IsScriptable(type)) work = Task.FromResult(Load(path, type));
         else
         {
             var found = Locate(path, type);
@@ -40,6 +42,7 @@ public sealed class ResourceStore
     public Asset? Load(string path, Type type)
     {
         if (Cached(path, type) is { } cached) return cached;
+        if (IsScriptable(type)) return LoadScriptable(path, type);
         var found = Locate(path, type);
         Asset? asset = null;
         if (found is not null)
@@ -125,6 +128,38 @@ public sealed class ResourceStore
             }
         }
         return null;
+    }
+
+    private static bool IsScriptable(Type type) => typeof(ScriptableAsset).IsAssignableFrom(type) && !type.IsAbstract;
+
+    private Asset? LoadScriptable(string path, Type type)
+    {
+        if (!IsSafe(path))
+        {
+            _world.Log.Error($"Resource path \"{path}\" is not a relative path inside Resources.");
+            return null;
+        }
+        var file = System.IO.Path.Combine(Root, path + ScriptableAsset.Extension);
+        if (!File.Exists(file)) return Complete(path, type, null);
+        System.Text.Json.JsonDocument document;
+        try { document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = System.Text.Json.JsonCommentHandling.Skip }); }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            _world.Log.Error($"Resource \"{path}\" couldn't be read: {e.Message}");
+            return null;
+        }
+        using (document)
+        {
+            var asset = (Asset)Activator.CreateInstance(type)!;
+            // Cached before its fields are read, so assets that name each other in a ring still resolve.
+            Complete(path, type, asset);
+            if (document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && document.RootElement.TryGetProperty("fields", out var fields))
+            {
+                var context = new TemplateContext(path, _world.Log, this);
+                new ValueReader(context).ApplyFields(asset, fields, path, type.Name);
+            }
+            return asset;
+        }
     }
 
     private static bool IsSafe(string path) =>

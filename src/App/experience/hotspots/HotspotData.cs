@@ -3,9 +3,8 @@ using Corvana.Engine;
 namespace Corvana.Experience.Hotspots;
 
 /// <summary>What one hotspot does; authored content, compared by identity.</summary>
-public sealed class HotspotData
+public sealed class HotspotData : ScriptableAsset
 {
-    public string Name = "";
     public HotspotType Type;
     /// <summary>Where the back button returns to; null at a root.</summary>
     public HotspotData? Parent;
