@@ -19,6 +19,11 @@ public sealed class DeviceInfo
     public string Name { get; } = Environment.MachineName;
     public string OperatingSystem { get; } = RuntimeInformation.OSDescription;
     public string GraphicsApi { get; internal set; }
+    /// <summary>The GPU's name as the driver gives it ("llvmpipe (LLVM 15, 256 bits)" for software GL); "Null" headless.</summary>
+    public string GraphicsDeviceName { get; internal set; } = "Null";
+    /// <summary>A renderer that draws on the CPU, where every triangle counts.</summary>
+    public bool IsSoftwareRenderer => GraphicsDeviceName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) ||
+        GraphicsDeviceName.Contains("softpipe", StringComparison.OrdinalIgnoreCase) || GraphicsDeviceName.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
     /// <summary>The user's language as a code such as "en" or "zh-Hant".</summary>
     public string Language { get; }
     /// <summary>The user's region as a two-letter code such as "GB"; empty when unknown.</summary>

@@ -44,6 +44,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key
+        World.Device.GraphicsDeviceName = GlRenderer();
         Raylib.SetTargetFPS(_settings.TargetFrameRate);
         if (RaylibAudioDevice.Open(World.Log) is { } audio) World.Audio.AttachDevice(audio);
         try
@@ -72,6 +73,16 @@ public sealed class DesktopHost : IDisposable
         if (_settings.ScreenshotPath is null || _screenshotTaken) return 0;
         World.Log.Error("No screenshot was written: the run ended before any frame was drawn.");
         return 1;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static extern IntPtr GlGetString(uint name);
+
+    /// <summary>The driver's renderer string (GL_RENDERER); raylib keeps it to its own log.</summary>
+    private static string GlRenderer()
+    {
+        try { return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GlGetString(0x1F01)) ?? "unknown"; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return "unknown"; }
     }
 
     private void Loop()
