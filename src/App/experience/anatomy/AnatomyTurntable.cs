@@ -1,0 +1,103 @@
+using System.Numerics;
+using Corvana.Engine;
+using Corvana.Experience.Hotspots;
+
+namespace Corvana.Experience.Anatomy;
+
+/// <summary>
+/// The anatomy alone on a turntable (<c>--scene anatomy</c>): shown as the rear camera shows it,
+/// turning slowly. Keys: 0 all systems, 1–5 one system, 6 the heart, S slice the heart, L fade
+/// the liver, I organ names, P pause, arrows turn. The hotspot buttons work here too.
+/// </summary>
+public sealed class AnatomyTurntable : Behaviour
+{
+    public Template? Template;
+    public float DegreesPerSecond = 20f;
+    public float Angle;
+
+    private static readonly (string Area, bool C, bool R, bool D, bool U, bool S)[] Views =
+    [
+        ("All", true, true, true, true, true), ("Circulatory", true, false, false, false, false), ("Respiratory", false, true, false, false, false),
+        ("Digestive", false, false, true, false, false), ("Renal", false, false, false, true, false), ("Skeletal", false, false, false, false, true),
+        ("Heart", true, false, false, false, false),
+    ];
+
+    private SceneObject? _root;
+    private Animator? _anatomy;
+    private HotspotAreaBinder[] _areas = [];
+    private bool _paused;
+    private int _view = -1;
+
+    protected override void Awake()
+    {
+        if (Template is null) { Log.Error("AnatomyTurntable has no template."); return; }
+        _root = SceneObject.Instantiate(Template, Transform);
+        if (_root is null) return;
+        _root.Transform.LocalPosition = new Vector3(0, 0.09f, -0.1f);
+        var experience = _root.Transform.Find("Experience");
+        if (experience is not null)
+        {
+            // Mirrored as the rear camera shows it: the wearer's left on the viewer's right.
+            experience.LocalScale = new Vector3(-1, 1, 1);
+            _anatomy = experience.SceneObject.GetComponent<Animator>();
+        }
+        _areas = _root.GetComponentsInChildren<HotspotAreaBinder>(true);
+        foreach (var binder in _root.GetComponentsInChildren<HotspotDataBinder>(true))
+            if (binder.SceneObject.GetComponent<Button>() is { } button) button.OnClick.AddListener(() => Pressed(binder.Data));
+    }
+
+    protected override void Start() => Show(0);
+
+    protected override void Update()
+    {
+        for (var i = 0; i < Views.Length; i++) if (Input.GetKeyDown(Key.Digit0 + i)) Show(i);
+        if (Input.GetKeyDown(Key.S)) Flip(AnatomyView.HeartSliceParameter);
+        if (Input.GetKeyDown(Key.L)) Flip(AnatomyView.LiverFadeParameter);
+        if (Input.GetKeyDown(Key.I)) foreach (var a in _areas) if (a.SceneObject.ActiveInHierarchy) a.OnUiInteractionEvent(new Tarnwick.UI.UIInteractionEvent(Tarnwick.UI.UIInteractions.Info));
+        if (Input.GetKeyDown(Key.P)) _paused = !_paused;
+        if (Input.GetKey(Key.Left)) Angle -= 90f * Time.DeltaTime;
+        if (Input.GetKey(Key.Right)) Angle += 90f * Time.DeltaTime;
+        if (!_paused) Angle += DegreesPerSecond * Time.DeltaTime;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angle * MathF.PI / 180f);
+    }
+
+    private void Pressed(HotspotData? data)
+    {
+        if (data is null) return;
+        if (data.Type == HotspotType.SwitchTo && data.SwitchToArea is { } area)
+        {
+            var i = Array.FindIndex(Views, v => v.Area == area.Name);
+            if (i >= 0) Show(i);
+        }
+        else if (data.AnimationName == "SliceHeart") Flip(AnatomyView.HeartSliceParameter);
+        else if (data.AnimationName == "LiverSlice") Flip(AnatomyView.LiverFadeParameter);
+        else Log.Info($"Turntable: \"{data.Name}\" plays in the experience, not here.");
+    }
+
+    private void Show(int index)
+    {
+        var v = Views[index];
+        if (_anatomy is not null)
+        {
+            _anatomy.SetBool(AnatomyView.CirculatoryParameter, v.C);
+            _anatomy.SetBool(AnatomyView.RespiratoryParameter, v.R);
+            _anatomy.SetBool(AnatomyView.DigestiveParameter, v.D);
+            _anatomy.SetBool(AnatomyView.RenalParameter, v.U);
+            _anatomy.SetBool(AnatomyView.SkeletalParameter, v.S);
+            if (v.Area != "Heart" && v.Area != "Circulatory") _anatomy.SetBool(AnatomyView.HeartSliceParameter, false);
+            if (v.Area != "Digestive") _anatomy.SetBool(AnatomyView.LiverFadeParameter, false);
+        }
+        _view = index;
+        foreach (var a in _areas)
+        {
+            var shown = a.Area?.Name == v.Area;
+            if (shown) { a.SceneObject.SetActive(true); a.TransitionIn(); }
+            else a.SceneObject.SetActive(false);
+        }
+    }
+
+    private void Flip(string parameter)
+    {
+        _anatomy?.SetBool(parameter, !_anatomy.GetBool(parameter));
+    }
+}
