@@ -20,5 +20,17 @@ fi
 
 dotnet build Corvana.slnx -nologo -v quiet -clp:ErrorsOnly
 # The window tests start their own Xvfb; the rest runs headless.
-dotnet test Corvana.slnx --no-build -nologo -v quiet -- RunConfiguration.TestSessionTimeout=900000
+log=$(mktemp)
+set +e
+dotnet test Corvana.slnx --no-build -nologo -v quiet -- RunConfiguration.TestSessionTimeout=900000 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+rm -f "$log"
+echo "$passed passed, $failed failed"
+if ((status != 0)); then
+  echo "Tests failed after $(( $(date +%s) - start )) s." >&2
+  exit "$status"
+fi
 echo "All tests passed in $(( $(date +%s) - start )) s."
