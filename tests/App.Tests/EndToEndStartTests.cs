@@ -14,11 +14,11 @@ public class EndToEndStartTests
 
             var png = Png.Load(shot);
             Assert.Equal((540, 960), (png.Width, png.Height));
-            Assert.True(Png.Near((255, 107, 94), png.At(270, 385), 20), $"the card's heart, got {png.At(270, 385)}");
-            Assert.True(Png.Near((22, 40, 62), png.At(60, 480), 12), $"the card, got {png.At(60, 480)}");
-            var titleInk = png.Count(110, 445, 430, 480, p => p.R > 200 && p.G > 200 && p.B > 200);
+            Assert.True(Png.Near((255, 107, 94), png.At(270, 405), 20), $"the card's heart, got {png.At(270, 405)}");
+            Assert.True(Png.Near((22, 40, 62), png.At(60, 500), 12), $"the card, got {png.At(60, 500)}");
+            var titleInk = png.Count(110, 465, 430, 500, p => p.R > 200 && p.G > 200 && p.B > 200);
             Assert.True(titleInk > 300, $"title text drawn ({titleInk} white pixels)");
-            var stageInk = png.Count(110, 555, 430, 610, p => p.G > 150 && p.B > 140 && p.R < 150);
+            var stageInk = png.Count(110, 575, 430, 630, p => p.G > 150 && p.B > 140 && p.R < 150);
             Assert.True(stageInk > 100, $"the teal stage text drawn ({stageInk} pixels)");
             Assert.True(Directory.Exists(Path.Combine(dir, "data")));
         }
