@@ -21,7 +21,7 @@ return 0;
 // Decoding runs ahead on the worker; the main thread takes frames as fast as they come.
 static List<byte[]> Decode(string path, int frames)
 {
-    using var decoder = VideoDecoder.Start(path, loop: false);
+    using var decoder = VideoDecoder.Start(path, loop: false, new WorkScheduler(WorkMode.Threads));
     var info = decoder.Opening.GetAwaiter().GetResult();
     decoder.Run();
     var kept = new List<byte[]>();
@@ -36,7 +36,11 @@ static List<byte[]> Decode(string path, int frames)
             decoder.Recycle(frame);
         }
         else if (decoder.Finished && !decoder.HasFrames) break;
-        else Thread.Yield();
+        else
+        {
+            decoder.Pump();
+            Thread.Yield();
+        }
     }
     var ms = clock.Elapsed.TotalMilliseconds;
     Console.WriteLine($"decode + convert to RGBA (worker): {ms / taken:F2} ms per frame over {taken} frames ({taken * 1000 / ms:F0} frames/s)");

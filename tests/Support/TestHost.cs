@@ -50,8 +50,8 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>
-    /// Steps until the condition holds; returns the number of frames it took. Background work
-    /// (loads, copies) can be slow on a busy machine, so the limit is wall-clock time, not frames.
+    /// Steps until the condition holds; returns the number of frames it took. Stepwise work runs at each
+    /// frame's start; with real threads it can be slow on a busy machine, so the limit is wall-clock time.
     /// </summary>
     public int StepUntil(Func<bool> condition)
     {
@@ -62,7 +62,8 @@ public sealed class TestHost : IDisposable
             Step();
             if (condition()) return i;
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"The condition didn't hold within {timeoutSeconds} s ({i} frames).");
-            Thread.Sleep(1);
+            // Only a host on real threads has anything to wait for between frames.
+            if (World.Work.Mode == WorkMode.Threads) Thread.Sleep(1);
         }
     }
 
@@ -73,7 +74,6 @@ public sealed class TestHost : IDisposable
         {
             Step();
             if (condition()) return i;
-            Thread.Sleep(1);
         }
         throw new TimeoutException($"The condition didn't hold within {maxFrames} frames.");
     }

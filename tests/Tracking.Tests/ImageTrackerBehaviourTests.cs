@@ -49,11 +49,8 @@ public class ImageTrackerBehaviourTests
             t.TargetCollection.Path = path;
             t.TargetCollection.UseCustomUrl = customUrl;
         }, out var events);
-        for (int i = 0; i < 50 && events.Count == 0; i++)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
+        // The read runs stepwise: the outcome is known within a few frames.
+        host.StepUntil(() => events.Count > 0, maxFrames: 5);
         Assert.StartsWith(expected, events.Last());
         Assert.DoesNotContain("TargetsLoaded", events);
         Assert.False(tracker.IsLoaded);
@@ -77,8 +74,8 @@ public class ImageTrackerBehaviourTests
         left.OnRecognized.AddListener(() => leftEvents.Add("found"));
         left.OnLost.AddListener(() => leftEvents.Add("lost"));
 
-        // The collection loads and detection runs in the background: wait by the clock, not by frames.
-        host.StepUntil(() => events.Contains("Recognized: left_chest"));
+        // The collection loads and detection runs as stepwise background work.
+        host.StepUntil(() => events.Contains("Recognized: left_chest"), maxFrames: 60);
         Assert.Equal(["FinishLoading", "TargetsLoaded"], events.Take(2));
         var target = tracker.FindTarget("left_chest")!;
         Assert.Equal("left_chest", target.SceneObject.Name);

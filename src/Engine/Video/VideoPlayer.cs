@@ -1,9 +1,10 @@
 namespace Corvana.Engine;
 
 /// <summary>
-/// Plays a video file into a texture. <see cref="Prepare"/> opens the file on a worker thread;
+/// Plays a video file into a texture. <see cref="Prepare"/> opens the file in the background;
 /// <see cref="PrepareCompleted"/> or <see cref="ErrorReceived"/> follow on the main thread, on
-/// a later frame. Frames are decoded ahead on the worker and shown by playback time.
+/// a later frame. Frames are decoded ahead as the world's background work and shown by playback
+/// time; a read that fails midway stops playback and raises <see cref="ErrorReceived"/>.
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
@@ -48,7 +49,7 @@ public sealed class VideoPlayer : Behaviour
             Fail("VideoPlayer has no URL to prepare.");
             return;
         }
-        _decoder = VideoDecoder.Start(ResolvePath(Url), IsLooping);
+        _decoder = VideoDecoder.Start(ResolvePath(Url), IsLooping, SceneObject.World.Work);
     }
 
     /// <summary>Plays now if prepared, else prepares and plays once ready.</summary>
@@ -96,6 +97,15 @@ public sealed class VideoPlayer : Behaviour
         if (_info is null) { PollPrepare(); return; }
         _decoder.Loop = IsLooping;
         if (IsPlaying) Advance(Corvana.Engine.Time.UnscaledDeltaTime);
+        if (_decoder is null) return;
+        if (_decoder.Failure is { } failure && !_decoder.HasFrames && _next is null)
+        {
+            // What was decoded has been shown; the file can't give more.
+            Stop();
+            Fail(failure);
+            return;
+        }
+        _decoder.Pump();
     }
 
     protected override void OnDestroy()

@@ -94,7 +94,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
         if (file == _loadedFile || file == _loadingFile)
             return;
         _loadingFile = file;
-        _loading = Task.Run(() => Read(file));
+        _loading = SceneObject.World.Work.Run(() => Read(file));
     }
 
     private static (byte[]?, string?) Read(string file)
@@ -143,7 +143,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
             return;
         _camera = FindObjectOfType<DeviceCamera>(true);
         var intrinsics = _camera?.Intrinsics ?? CameraIntrinsics.FromHorizontalFov(640, 480, 60);
-        _tracker = new ImageTracker(intrinsics, new TrackerSettings { BackgroundDetection = BackgroundDetection }, log);
+        _tracker = new ImageTracker(intrinsics, new TrackerSettings { BackgroundDetection = BackgroundDetection }, log, SceneObject.World.Work);
         _tracker.TargetFound += OnFound;
         _tracker.TargetLost += OnLost;
     }

@@ -35,7 +35,8 @@ public sealed class ImageTracker : IDisposable
     private double _lastTime = double.NaN;
     private bool _disposed;
 
-    public ImageTracker(CameraIntrinsics intrinsics, TrackerSettings? settings = null, ITrackingLog? log = null)
+    /// <param name="work">Where background detection runs; without one, on pool threads.</param>
+    public ImageTracker(CameraIntrinsics intrinsics, TrackerSettings? settings = null, ITrackingLog? log = null, Corvana.Engine.WorkScheduler? work = null)
     {
         Intrinsics = intrinsics;
         _settings = settings ?? new TrackerSettings();
@@ -47,7 +48,7 @@ public sealed class ImageTracker : IDisposable
         _pipeline = new DetectionPipeline(_settings);
         _flow = new FlowTracker(_settings);
         if (_settings.BackgroundDetection)
-            _worker = new DetectionWorker(_settings, _log);
+            _worker = new DetectionWorker(_settings, work ?? new Corvana.Engine.WorkScheduler(Corvana.Engine.WorkMode.Threads));
     }
 
     public event Action<TargetState>? TargetFound;
@@ -259,6 +260,8 @@ public sealed class ImageTracker : IDisposable
             return false;
         try
         {
+            if (batch.Failure is not null)
+                _log.Error($"Target detection failed on frame {batch.FrameIndex}: {batch.Failure}");
             if (batch.Generation != _generation)
                 return false;
             bool any = false;

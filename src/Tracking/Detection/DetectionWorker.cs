@@ -1,63 +1,60 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Corvana.Engine;
 using Corvana.Tracking.Core;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Detection;
 
 /// <summary>
-/// Runs detection on its own thread, one frame at a time. The main thread submits a frame when the
-/// worker is idle and takes the finished batch on a later frame; the worker never touches tracker state.
+/// Runs detection as the world's background work, one frame at a time. The main thread submits a frame
+/// when the worker is idle and takes the finished batch on a later frame; the work never touches tracker
+/// state. Each submission holds a ticket: a discarded one never starts, and a failure travels in the batch
+/// so that the tracker reports it on the main thread.
 /// </summary>
 internal sealed class DetectionWorker : IDisposable
 {
     private readonly DetectionPipeline _pipeline;
-    private readonly ITrackingLog _log;
-    private readonly Thread _thread;
+    private readonly WorkScheduler _work;
     private readonly object _gate = new();
     private readonly Mat _image = new();
     private readonly List<DetectionHit> _hits = [];
+    private readonly List<DetectionHit> _taken = [];
     private IReadOnlyList<TargetModel> _targets = [];
     private long _frameIndex;
     private int _generation;
-    private bool _pending;
+    private int _ticket;
     private bool _busy;
-    private bool _done;
-    private bool _stopping;
     private bool _running;
+    private bool _done;
+    private bool _disposed;
     private double _milliseconds;
+    private string? _failure;
 
-    public DetectionWorker(TrackerSettings settings, ITrackingLog log)
+    public DetectionWorker(TrackerSettings settings, WorkScheduler work)
     {
         _pipeline = new DetectionPipeline(settings);
-        _log = log;
-        _thread = new Thread(Loop) { IsBackground = true, Name = "Corvana target detection" };
-        _thread.Start();
-    }
-
-    /// <summary>True while a submitted frame has not been taken back.</summary>
-    public bool Busy
-    {
-        get { lock (_gate) return _busy; }
+        _work = work;
     }
 
     public bool TrySubmit(Mat frame, long frameIndex, int generation, IReadOnlyList<TargetModel> targets)
     {
+        int ticket;
         lock (_gate)
         {
-            if (_busy || _stopping)
+            if (_busy || _disposed)
                 return false;
             frame.CopyTo(_image);
             _frameIndex = frameIndex;
             _generation = generation;
             _targets = targets;
             _busy = true;
-            _pending = true;
-            Monitor.PulseAll(_gate);
-            return true;
+            ticket = ++_ticket;
         }
+        _work.Run(() => Detect(ticket));
+        return true;
     }
 
+    /// <summary>The finished batch, once; its lists and image stay valid until <see cref="Release"/>.</summary>
     public bool TryTake(out DetectionBatch? batch)
     {
         lock (_gate)
@@ -65,18 +62,20 @@ internal sealed class DetectionWorker : IDisposable
             batch = null;
             if (!_done)
                 return false;
-            batch = new DetectionBatch(_frameIndex, _generation, _image, [.. _hits], _milliseconds);
+            _taken.Clear();
+            _taken.AddRange(_hits);
+            batch = new DetectionBatch(_frameIndex, _generation, _image, _taken, _milliseconds, _failure);
             _done = false;
             return true;
         }
     }
 
-    /// <summary>Waits for a running detection and drops its result, so that its targets may be released.</summary>
+    /// <summary>Drops the submitted detection, so that its targets may be released: one not started never starts, a running one is waited for.</summary>
     public void Discard()
     {
         lock (_gate)
         {
-            _pending = false;
+            _ticket++;
             while (_running)
                 Monitor.Wait(_gate);
             _done = false;
@@ -88,40 +87,40 @@ internal sealed class DetectionWorker : IDisposable
     public void Release()
     {
         lock (_gate)
-            if (!_pending && !_done)
+            if (!_done)
                 _busy = false;
     }
 
-    private void Loop()
+    private void Detect(int ticket)
     {
-        while (true)
+        lock (_gate)
         {
-            lock (_gate)
-            {
-                while (!_pending && !_stopping)
-                    Monitor.Wait(_gate);
-                if (_stopping)
-                    return;
-                _pending = false;
-                _running = true;
-            }
-            var watch = Stopwatch.StartNew();
-            try
-            {
-                _pipeline.Run(_image, _targets, _hits);
-            }
-            catch (Exception e) when (e is OpenCVException or ExternalException or ArgumentException or InvalidOperationException)
-            {
-                _hits.Clear();
-                _log.Error($"Target detection failed on frame {_frameIndex}: {e.Message}");
-            }
-            lock (_gate)
+            if (ticket != _ticket || _disposed)
+                return;
+            _running = true;
+        }
+        var watch = Stopwatch.StartNew();
+        string? failure = null;
+        try
+        {
+            _pipeline.Run(_image, _targets, _hits);
+        }
+        catch (Exception e)
+        {
+            // Whatever OpenCV throws on a bad frame: this frame finds nothing, the next one is tried.
+            _hits.Clear();
+            failure = e.Message;
+        }
+        lock (_gate)
+        {
+            _running = false;
+            if (ticket == _ticket && !_disposed)
             {
                 _milliseconds = watch.Elapsed.TotalMilliseconds;
+                _failure = failure;
                 _done = true;
-                _running = false;
-                Monitor.PulseAll(_gate);
             }
+            Monitor.PulseAll(_gate);
         }
     }
 
@@ -129,10 +128,13 @@ internal sealed class DetectionWorker : IDisposable
     {
         lock (_gate)
         {
-            _stopping = true;
-            Monitor.PulseAll(_gate);
+            if (_disposed)
+                return;
+            _disposed = true;
+            _ticket++;
+            while (_running)
+                Monitor.Wait(_gate);
         }
-        _thread.Join();
         _pipeline.Dispose();
         _image.Dispose();
     }

@@ -48,9 +48,10 @@ public class VideoPlayerTests : IDisposable
         _t.StepUntil(() => p.IsPlaying);
         _t.StepUntil(() => p.Frame >= 0);
         Assert.InRange(Grey(target), 0, 6);
-        // 0.05 s frames: after 0.35 s more, frame 3 is due (grey 60; the codec rounds a little).
-        for (var i = 0; i < 7; i++) { Thread.Sleep(15); _t.Step(); }
-        Assert.InRange(p.Frame, 2, 3);
+        // 0.05 s frames: after 0.35 s more, frame 3 is due (grey 60; the codec rounds a little). Decoding
+        // runs stepwise, a few frames ahead, so it is never late.
+        _t.Steps(7);
+        Assert.Equal(3, p.Frame);
         Assert.InRange(Grey(target), 20 * (int)p.Frame - 6, 20 * (int)p.Frame + 6);
         Assert.Same(target, p.Texture);
     }
@@ -83,7 +84,7 @@ public class VideoPlayerTests : IDisposable
         _t.WriteContent("StreamingAssets/notes.mp4", "this is text, not a video");
         var p = Player(url);
         p.Play();
-        for (var i = 0; i < 100 && _events.Count == 0; i++) { Thread.Sleep(2); _t.Step(); }
+        _t.StepUntil(() => _events.Count > 0, maxFrames: 3);
         var e = Assert.Single(_events);
         Assert.StartsWith("error: ", e);
         Assert.EndsWith(expected, e);

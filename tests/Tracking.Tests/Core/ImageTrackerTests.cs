@@ -1,3 +1,4 @@
+using Corvana.Engine;
 using System.Numerics;
 using Corvana.Tracking.Core;
 using Corvana.Tracking.Synthetic;
@@ -10,9 +11,9 @@ public class ImageTrackerTests(SceneFixture scene) : IClassFixture<SceneFixture>
 {
     private const int Fps = 30;
 
-    private ImageTracker NewTracker(ListLog log, TrackerSettings? settings = null)
+    private ImageTracker NewTracker(ListLog log, TrackerSettings? settings = null, WorkScheduler? work = null)
     {
-        var tracker = new ImageTracker(scene.Intrinsics, settings, log);
+        var tracker = new ImageTracker(scene.Intrinsics, settings, log, work);
         tracker.AddCollection(scene.Print.Chest);
         return tracker;
     }
@@ -105,19 +106,20 @@ public class ImageTrackerTests(SceneFixture scene) : IClassFixture<SceneFixture>
     public void BackgroundDetectionFindsThePrintAndKeepsEventsOnTheCallingThread()
     {
         var log = new ListLog();
-        using var tracker = NewTracker(log, new TrackerSettings { BackgroundDetection = true });
+        var work = new WorkScheduler(WorkMode.Threads);
+        using var tracker = NewTracker(log, new TrackerSettings { BackgroundDetection = true }, work);
         int caller = Environment.CurrentManagedThreadId;
         var threads = new List<int>();
         tracker.TargetFound += _ => threads.Add(Environment.CurrentManagedThreadId);
         var shot = SceneFixture.Facing(10, 1);
         var frame = scene.Render(shot);
 
-        // Frames arrive at camera pace, so that the worker can finish between them.
+        // Each search finishes on its worker thread before the next frame arrives.
         for (int i = 0; i < 40 && threads.Count < 3; i++)
         {
             tracker.ProcessFrame(frame, i / (double)Fps);
             tracker.DispatchEvents();
-            Thread.Sleep(30);
+            work.WaitIdle();
         }
 
         Assert.Equal(3, threads.Count);
@@ -131,26 +133,42 @@ public class ImageTrackerTests(SceneFixture scene) : IClassFixture<SceneFixture>
     public void ClearingTargetsDuringBackgroundDetectionReportsThemLostAndKeepsRunning()
     {
         var log = new ListLog();
-        using var tracker = NewTracker(log, new TrackerSettings { BackgroundDetection = true });
+        var work = new WorkScheduler(WorkMode.Threads);
+        using var tracker = NewTracker(log, new TrackerSettings { BackgroundDetection = true }, work);
         var lost = new List<string>();
         tracker.TargetLost += t => lost.Add(t.Name);
         var frame = scene.Render(SceneFixture.Facing(0, 2));
-        for (int i = 0; i < 40 && tracker.Targets.Count(t => t.IsFound) < 3; i++)
+        int i = 0;
+        for (; i < 40 && tracker.Targets.Count(t => t.IsFound) < 3; i++)
         {
             tracker.ProcessFrame(frame, i / (double)Fps);
             tracker.DispatchEvents();
-            Thread.Sleep(30);
+            work.WaitIdle();
         }
 
-        // Submitted again at once, so that the worker is likely busy with the targets being cleared.
-        tracker.ProcessFrame(frame, 2);
-        tracker.ClearTargets();
-        tracker.DispatchEvents();
+        // A frame without the print: every target misses once (still found) and a search is submitted and held
+        // back, so the targets are cleared under it for certain; the search must never start.
+        using (work.Hold())
+        {
+            tracker.ProcessFrame(scene.Render(SceneFixture.Empty(1)), i++ / (double)Fps);
+            Assert.True(tracker.LastFrame.DetectionSubmitted);
+            Assert.Equal(3, tracker.Targets.Count(t => t.IsFound));
+            tracker.ClearTargets();
+            tracker.DispatchEvents();
+        }
+        work.WaitIdle();
         tracker.AddCollection(scene.Print.Chest);
-        for (int i = 0; i < 5; i++)
-            tracker.ProcessFrame(frame, 3 + i / (double)Fps);
+        var found = new List<string>();
+        tracker.TargetFound += t => found.Add(t.Name);
+        for (int k = 0; k < 40 && found.Count < 3; k++)
+        {
+            tracker.ProcessFrame(frame, i++ / (double)Fps);
+            tracker.DispatchEvents();
+            work.WaitIdle();
+        }
 
         Assert.Equal(["left_chest", "mid_chest", "right_chest"], lost.Order());
+        Assert.Equal(["left_chest", "mid_chest", "right_chest"], found.Order());
         Assert.Empty(log.Errors);
     }
 

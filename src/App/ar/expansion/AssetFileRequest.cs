@@ -1,7 +1,7 @@
 namespace ARPlatformLayer;
 
 /// <summary>
-/// Reads one installed asset file off the main thread, as a web request for a local file would. Only
+/// Reads one installed asset file with the world's background work, as a web request for a local file would. Only
 /// plain files are read: no network, no other schemes.
 /// </summary>
 public sealed class AssetFileRequest
@@ -11,7 +11,8 @@ public sealed class AssetFileRequest
     private AssetFileRequest(string path)
     {
         Path = path;
-        _read = Task.Run(() => File.Exists(path) ? File.ReadAllBytes(path) : []);
+        var read = () => File.Exists(path) ? File.ReadAllBytes(path) : [];
+        _read = Corvana.Engine.World.Current is { } world ? world.Work.Run(read) : Task.Run(read);
     }
 
     public string Path { get; }
