@@ -4,18 +4,8 @@ public sealed class DebugOverlayWindowTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("corvana-overlay-").FullName;
 
-    private (int Picture, int Outline) Run(string? script)
+    private static (int Picture, int Outline) Measure(string shot)
     {
-        var shot = Path.Combine(_folder, "shot.png");
-        var args = new List<string> { "--camera", "virtual", "--debug-overlay", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data") };
-        if (script is not null)
-        {
-            var file = Path.Combine(_folder, "script.txt");
-            File.WriteAllText(file, script);
-            args.AddRange(["--script", file]);
-        }
-        var result = AppProcess.Run(args);
-        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
         var png = Png.Load(shot);
         int picture = 0, outline = 0;
         // The camera picture fills the window's width below the status lines.
@@ -34,10 +24,26 @@ public sealed class DebugOverlayWindowTests : IDisposable
     [Fact]
     public void The_overlay_shows_the_camera_picture_with_the_print_outlined_and_no_outline_once_the_print_left()
     {
-        var (picture, outline) = Run(null);
+        var found = Path.Combine(_folder, "found.png");
+        var lost = Path.Combine(_folder, "lost.png");
+        // Waits for what it checks: the tracker's found and lost lines, however busy the machine is.
+        var script = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(script, $"""
+            wait Image target "mid_chest" found
+            +10 screenshot {found}
+            +1 print out
+            wait Image target "mid_chest" lost
+            +10 screenshot {lost}
+            +2 quit
+
+            """);
+        var result = AppProcess.Run(["--camera", "virtual", "--debug-overlay", "--script", script, "--data-dir", Path.Combine(_folder, "data")]);
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+
+        var (picture, outline) = Measure(found);
         Assert.True(picture > 40_000, $"camera picture pixels: {picture}");
         Assert.True(outline > 100, $"outline pixels: {outline}");
-        var (pictureWithout, outlineWithout) = Run("1 print out\n");
+        var (pictureWithout, outlineWithout) = Measure(lost);
         Assert.True(pictureWithout > 40_000, $"camera picture pixels: {pictureWithout}");
         Assert.True(outlineWithout < 10, $"outline pixels with the print out of view: {outlineWithout}");
     }

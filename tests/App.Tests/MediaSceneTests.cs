@@ -3,13 +3,20 @@ namespace Corvana.Tests;
 /// <summary>The media scene and the gallery's media panel in a real window: skybox, a playing video, a model seen through a render texture, the headset mode.</summary>
 public class MediaSceneTests
 {
-    private static Png Shot(string dir, int frame)
+    /// <summary>
+    /// One run: a picture 30 frames after the video shows its first frame and one 100 frames later, so the
+    /// video is playing in both however slowly the machine starts it.
+    /// </summary>
+    private static (Png Early, Png Late) Shots(string dir, string scene)
     {
-        var shot = Path.Combine(dir, $"media-{frame}.png");
-        var result = AppProcess.Run(["--scene", "media", "--frames", (frame + 2).ToString(), "--screenshot", $"{shot}@{frame}", "--data-dir", Path.Combine(dir, "data")]);
+        var early = Path.Combine(dir, $"{scene}-early.png");
+        var late = Path.Combine(dir, $"{scene}-late.png");
+        var script = Path.Combine(dir, $"{scene}.script");
+        File.WriteAllText(script, $"wait shows its first frame\n+30 screenshot {early}\n+100 screenshot {late}\n+2 quit\n");
+        var result = AppProcess.Run(["--scene", scene, "--script", script, "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.DoesNotContain("[error]", result.Output + result.Errors);
-        return Png.Load(shot);
+        return (Png.Load(early), Png.Load(late));
     }
 
     [Fact]
@@ -18,8 +25,7 @@ public class MediaSceneTests
         var dir = Directory.CreateTempSubdirectory("corvana-media-").FullName;
         try
         {
-            var early = Shot(dir, 40);
-            var late = Shot(dir, 140);
+            var (early, late) = Shots(dir, "media");
 
             // The gradient sky is lighter towards the horizon.
             var top = early.At(270, 5);
@@ -81,16 +87,7 @@ public class MediaSceneTests
         var dir = Directory.CreateTempSubdirectory("corvana-gallery-media-").FullName;
         try
         {
-            Png Gallery(int frame)
-            {
-                var shot = Path.Combine(dir, $"gallery-{frame}.png");
-                var result = AppProcess.Run(["--scene", "gallery", "--frames", (frame + 2).ToString(), "--screenshot", $"{shot}@{frame}", "--data-dir", Path.Combine(dir, "data")]);
-                Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
-                Assert.DoesNotContain("[error]", result.Output + result.Errors);
-                return Png.Load(shot);
-            }
-            var early = Gallery(40);
-            var late = Gallery(140);
+            var (early, late) = Shots(dir, "gallery");
             // The media panel's raw images: the video at (28, 747) 320 × 180, the model at (352, 757) 160 × 160.
             var changed = 0;
             for (var y = 750; y < 925; y += 3)

@@ -14,6 +14,7 @@ public sealed class VideoPlayer : Behaviour
     private bool _playWhenReady;
     private long _shownFrame = -1;
     private VideoFrame? _next;
+    private bool _firstFrameLogged;
 
     /// <summary>A file path, absolute or relative to the streaming-assets folder.</summary>
     public string Url { get; set; } = "";
@@ -82,6 +83,7 @@ public sealed class VideoPlayer : Behaviour
         _shownFrame = -1;
         _next = null;
         _info = null;
+        _firstFrameLogged = false;
         _decoder?.Dispose();
         _decoder = null;
     }
@@ -166,7 +168,13 @@ public sealed class VideoPlayer : Behaviour
             _next = null;
             _shownFrame = show.Index;
         }
-        if (show is not null) Show(show);
+        if (show is not null)
+        {
+            // Once per opening: window tests and scripts wait for this line rather than a frame number.
+            if (!_firstFrameLogged) Log.Hub.Info($"Video \"{Url}\" shows its first frame", this);
+            _firstFrameLogged = true;
+            Show(show);
+        }
         if (_next is null && _decoder!.Finished && !_decoder.HasFrames && Time >= (_shownFrame + 1) / fps)
         {
             IsPlaying = false;

@@ -198,7 +198,8 @@ public sealed class ImageTrackerBehaviour : Behaviour
         {
             if (target.State is not { IsFound: true } state || target.IsDestroyed)
                 continue;
-            var (position, rotation) = TargetPoseMapping.ToEngine(state.Pose);
+            SceneObject.World.Log.Info($"Image target \"{state.Name}\" found");
+        var (position, rotation) = TargetPoseMapping.ToEngine(state.Pose);
             target.Transform.SetPositionAndRotation(position, rotation);
         }
     }
@@ -207,6 +208,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
     {
         if (!_targets.TryGetValue(state.Name, out var target) || target.IsDestroyed)
             return;
+        SceneObject.World.Log.Info($"Image target \"{state.Name}\" found");
         var (position, rotation) = TargetPoseMapping.ToEngine(state.Pose);
         target.Transform.SetPositionAndRotation(position, rotation);
         OnImageRecognized.Invoke(target);
@@ -219,6 +221,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
     {
         if (!_targets.TryGetValue(state.Name, out var target) || target.IsDestroyed)
             return;
+        SceneObject.World.Log.Info($"Image target \"{state.Name}\" lost");
         OnImageLost.Invoke(target);
         foreach (var trackable in GetComponentsInChildren<ImageTrackable>(true))
             if (trackable.Matches(state.Name))
