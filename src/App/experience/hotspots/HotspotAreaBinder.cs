@@ -48,12 +48,18 @@ public sealed class HotspotAreaBinder : Behaviour
         if (e.Data is not { Type: HotspotType.SwitchTo } data || ReferenceEquals(data.SwitchToArea, Area)) return;
         if (!string.IsNullOrEmpty(analyticsEvent) && analyticsEvent.ToLowerInvariant() != "none")
             AnalyticsService.CustomEvent(analyticsEvent, new Dictionary<string, object>());
+        // A leave asked for before the entry ran must win over the pending entry.
+        _animator?.ResetTrigger(TransitionInTrigger);
         _animator?.SetTrigger(TransitionOutTrigger);
         if (Labels is not null)
             foreach (var label in _labelAnimators) label.SetTrigger(TransitionOutTrigger);
     }
 
-    public void TransitionIn() => _animator?.SetTrigger(TransitionInTrigger);
+    public void TransitionIn()
+    {
+        _animator?.ResetTrigger(TransitionOutTrigger);
+        _animator?.SetTrigger(TransitionInTrigger);
+    }
 
     /// <summary>Called by the animation event at the end of "TransitionOut".</summary>
     public void OnAnimationCompleted()

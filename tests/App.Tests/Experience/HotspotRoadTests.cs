@@ -1,0 +1,89 @@
+using Corvana.Engine;
+using Corvana.Experience.Hotspots;
+using Tarnwick.Events;
+using Tarnwick.UI;
+
+namespace Corvana.App.Tests.Experience;
+
+/// <summary>The shipped experience template driven through hotspots: areas in and out, markers, back to the parent.</summary>
+public sealed class HotspotRoadTests : IDisposable
+{
+    private readonly ExperienceWorld _w = new(withContent: true);
+    private readonly List<string> _fired = new();
+
+    public HotspotRoadTests()
+    {
+        _w.LoadExperience();
+        _w.Events.AddListener<HotspotTriggered>(e => _fired.Add(e.Data.Name));
+        _w.Run(0.2f);
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    private static HotspotData Asset(string name) => Resources.Load<HotspotData>("Experience/Hotspots/" + name)!;
+
+    private string[] ActiveAreas() => EngineObject.FindObjectsOfType<HotspotAreaBinder>(true)
+        .Where(b => b.SceneObject.ActiveSelf).Select(b => b.Area!.Name).Order().ToArray();
+
+    [Fact]
+    public void Tracking_shows_the_first_area_and_a_system_hotspot_swaps_it_after_the_leave_animation()
+    {
+        Assert.Empty(ActiveAreas());
+        _w.Manager.TrackerFound(_w.Trackers[0]);
+        Assert.Equal(["AllSystems"], _fired);
+        Assert.Equal(["All"], ActiveAreas());
+
+        _w.Fire(Asset("Circulatory"));
+        Assert.Equal(["All", "Circulatory"], ActiveAreas()); // the old area is still leaving
+        Assert.Equal((true, true), (_w.Manager.ShowBackMarker.Value, _w.Manager.ShowInfoMarker.Value));
+        _w.Run(0.5f);
+        Assert.Equal(["Circulatory"], ActiveAreas());
+        Assert.Equal("Circulatory", _w.Manager.getCurrentArea!.Name);
+    }
+
+    [Fact]
+    public void Back_goes_to_the_parent_hotspot_and_does_nothing_at_the_root_or_untracked()
+    {
+        _w.Manager.TrackerFound(_w.Trackers[0]);
+        _w.Fire(Asset("Circulatory"));
+        _w.Fire(Asset("Heart"));
+        _w.Run(0.5f);
+        Assert.Equal(["Heart"], ActiveAreas());
+
+        _w.Events.Trigger(new UIInteractionEvent(UIInteractions.Back));
+        _w.Events.Trigger(new UIInteractionEvent(UIInteractions.Back));
+        _w.Run(0.5f);
+        Assert.Equal(["AllSystems", "Circulatory", "Heart", "Circulatory", "AllSystems"], _fired);
+        Assert.Equal(["All"], ActiveAreas());
+        Assert.False(_w.Manager.ShowBackMarker.Value);
+
+        _w.Events.Trigger(new UIInteractionEvent(UIInteractions.Back)); // at the root
+        _w.Fire(Asset("Skeletal"));
+        _w.Manager.TrackerLost(_w.Trackers[0]);
+        _w.Events.Trigger(new UIInteractionEvent(UIInteractions.Back)); // nothing tracked
+        Assert.Equal(6, _fired.Count);
+    }
+
+    [Fact]
+    public void The_area_already_shown_stays_and_enters_again()
+    {
+        _w.Manager.TrackerFound(_w.Trackers[0]);
+        _w.Run(0.5f);
+        _w.Fire(Asset("AllSystems"));
+        _w.Run(0.5f);
+        Assert.Equal(["All"], ActiveAreas());
+    }
+
+    [Fact]
+    public void Unloading_the_experience_removes_the_components_subscriptions()
+    {
+        var info = _w.Manager.ShowInfoMarker.ListenerCount;
+        var back = _w.Manager.ShowBackMarker.ListenerCount;
+        Assert.True(info > 0 && back > 0);
+        _w.Manager.UnloadExprience();
+        _w.Run(0.1f);
+        Assert.Equal((0, 0), (_w.Manager.ShowInfoMarker.ListenerCount, _w.Manager.ShowBackMarker.ListenerCount));
+        _w.Manager.TrackerFound(_w.Trackers[0]);
+        Assert.Empty(_fired);
+    }
+}
