@@ -18,7 +18,7 @@ REPO = os.path.normpath(os.path.join(HERE, "..", ".."))
 WORK = os.path.join(HERE, ".work")
 RATE = 22050
 LEAD, GAP, TAIL = 0.25, 0.45, 0.12  # seconds of silence: before the first sentence, between sentences, after the last
-PEAK_DB = -1.5
+PEAK_DB = -3.0  # headroom: Vorbis decoding overshoots the peak by a decibel or more
 MAX_END_GAP = 0.2  # the last subtitle time must be this close to the clip's end
 
 # Voice suffix → (text language it speaks, engine, engine voice).
@@ -180,12 +180,19 @@ def make_clip(clip, suffix, sentences, audio_dir, file_format):
         w.setframerate(RATE)
         w.writeframes(samples.tobytes())
     final = os.path.join(work, "final.wav")
-    run(["sox", joined, final, "gain", "-n", str(PEAK_DB)])
+    # The 16 kHz festival voices join their units with sharp steps that Vorbis turns into overshoots:
+    # soften them (nothing they say lies above 7 kHz); a high-pass removes DC for every voice.
+    soften = ["lowpass", "7000"] if engine == "festival" and voice != "cmu_us_slt_arctic_hts" else []
+    peak = PEAK_DB - 3 if soften else PEAK_DB
+    run(["sox", joined, final, "highpass", "70", *soften, "gain", "-n", str(peak)])
     name = file_format.format(clip=clip, suffix=suffix)
     ogg = os.path.join(audio_dir, name + ".ogg")
     run(["oggenc", "-Q", "-q", "0", "-o", ogg, final])
     duration = probe_duration(ogg)
-    problems = check(final, duration, speech_end)
+    # Checked as the player will hear it: decoded from the OGG.
+    decoded = os.path.join(work, "decoded.wav")
+    run(["ffmpeg", "-v", "error", "-y", "-i", ogg, "-ac", "1", "-c:a", "pcm_s16le", decoded])
+    problems = check(decoded, duration, speech_end)
     return {"clip": clip, "suffix": suffix, "duration": duration, "speech_end": speech_end, "spans": spans,
             "ogg": ogg, "bytes": os.path.getsize(ogg), "problems": problems}
 

@@ -51,7 +51,9 @@ public sealed class ModelAnimator : Behaviour
         part.Transform.SetParent(Transform, false);
         part.Layer = SceneObject.Layer;
         part.AddComponent<MeshFilter>().Mesh = _skinner.Meshes[mesh];
-        part.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderLibrary.LitColor) { Color = color, Name = part.Name };
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(ShaderLibrary.LitColor) { Color = color, Name = part.Name };
+        renderer.Enabled = _visible;
     }
 
     private ModelClip? FindClip(string name)
@@ -93,6 +95,26 @@ public sealed class ModelAnimator : Behaviour
         if (weight < 0) _morphOverrides.Remove(at);
         else _morphOverrides[at] = weight;
     }
+
+    /// <summary>Shows one face morph fully ("Surprised"); an empty name gives the face back to the clips.</summary>
+    public void Expression(string name)
+    {
+        _morphOverrides.Clear();
+        if (!string.IsNullOrEmpty(name)) SetMorph(name, 1f);
+    }
+
+    /// <summary>Whether the model is drawn (its renderers are enabled); animation clips can switch it.</summary>
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            _visible = value;
+            foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = value;
+        }
+    }
+
+    private bool _visible = true;
 
     private void StartFade()
     {

@@ -1,0 +1,90 @@
+using System.Collections;
+using Corvana.AR;
+using Corvana.Engine;
+using Corvana.Experience.Hotspots;
+using Corvana.Experience.Subtitles;
+using Tarnwick.Assets;
+using Tarnwick.Events;
+using Tarnwick.Framework;
+using Tarnwick.Injection;
+using Tarnwick.UI;
+using Tarnwick.UI.Analytics;
+
+namespace Corvana.Experience.Narrator;
+
+/// <summary>
+/// Shows the narrator by himself (the "narrator" scene): registers the real services he uses, shows
+/// the subtitle widget, reports the print as found, switches him on and selects an area, so he
+/// introduces himself (or, with <see cref="SkipIntro"/>, explains the area's system at once).
+/// </summary>
+public sealed class NarratorPreview : Behaviour, IWidgetCreator
+{
+    public string Area = "Circulatory";
+    public bool SkipIntro;
+    public bool Subtitles = true;
+
+    private Transform? _canvas;
+    private SubtitlesViewModel? _widget;
+
+    public Transform GetTransform() => _canvas!;
+
+    protected override void Awake()
+    {
+        if (Subtitles) Preferences.SetInt(SubtitlesManager.PreferenceKey, 1);
+        Register<IAssetSystem>();
+        Register<IEventSystem>();
+        Register<IUIManager>();
+        Register<IAnalyticsManager>();
+        Register<ILocalisationManager>();
+        Register<IExperienceManager>();
+        Register<ISubtitlesManager>();
+    }
+
+    protected override void Start() => StartRoutine(Run());
+
+    protected override void Update() => RuntimeInjection.Update(Time.DeltaTime);
+
+    protected override void LateUpdate() => RuntimeInjection.LateUpdate(Time.DeltaTime);
+
+    protected override void OnDestroy() => _widget?.Dispose();
+
+    private static void Register<T>() where T : class
+    {
+        if (!RuntimeInjection.IsRegistered<T>()) RuntimeInjection.CreateInterface<T>();
+    }
+
+    private static T Service<T>() where T : class => (T)RuntimeInjection.GetInjection(typeof(T))!;
+
+    private IEnumerator Run()
+    {
+        var ui = Service<IUIManager>();
+        yield return new WaitUntil(ui.IsDone);
+        _canvas = ((UIManager)ui).CanvasTransform;
+        _widget = new SubtitlesViewModel();
+        _widget.SetupWidget(this);
+        RuntimeInjection.Inject(_widget);
+
+        var main = FindObjectOfType<AnimationStateControls>();
+        var tovi = FindObjectOfType<ToviAnimationControls>();
+        if (main is null || tovi is null)
+        {
+            Log.Error("The narrator scene needs the anatomy's controls and the narrator.");
+            yield break;
+        }
+        RuntimeInjection.Inject(main);
+        RuntimeInjection.Inject(tovi);
+        var tracker = new SceneObject("Print");
+        tracker.SetActive(false);
+        var chest = tracker.AddComponent<ChestTracker>();
+        RuntimeInjection.Inject(chest);
+        yield return null;
+
+        if (SkipIntro) main.toviIntroComplete = true;
+        chest.OnTrackingFound();
+        var bus = Service<IEventSystem>();
+        bus.Trigger(new UIInteractionEvent(UIInteractions.Tovi));
+        var area = main.AnimationStates.FirstOrDefault(s => s.Area?.Name == Area)?.Area;
+        if (area is null) Log.Warning($"The anatomy has no area \"{Area}\".");
+        else bus.Trigger(new HotspotTriggered(new HotspotData { Name = Area, Type = HotspotType.SwitchTo, SwitchToArea = area }));
+    }
+}
