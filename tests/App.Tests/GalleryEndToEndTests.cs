@@ -22,6 +22,7 @@ public sealed class GalleryEndToEndTests : IDisposable
         Assert.True(result.ExitCode == 0, $"the app exited with {result.ExitCode}:\n{output}");
         Assert.DoesNotContain("No font has the character", output);
         Assert.DoesNotContain("[error]", output);
+        Assert.DoesNotContain("the gem bounced", output); // an animation event is not news for the log
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
 
         var png = Png.Load(shot);

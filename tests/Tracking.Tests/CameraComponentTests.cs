@@ -55,22 +55,68 @@ public class CameraComponentTests
         Assert.Equal(CameraFocusMode.Locked, source.Focus);
     }
 
-    [Fact]
-    public void A_camera_that_does_not_open_raises_the_camera_error_and_delivers_nothing()
+    [Theory]
+    [InlineData("file:/nonexistent/clip.mp4", "file clip.mp4 could not be started", "Video file not found: /nonexistent/clip.mp4")]
+    [InlineData("webcam:99", "webcam 99 could not be started", "Webcam 99 could not be opened")]
+    public void A_camera_that_does_not_open_is_replaced_by_the_virtual_camera_and_says_so(string spec, string reason, string logged)
     {
         using var host = new TestHost(1f / 30f);
         var o = new SceneObject("Camera");
         o.SetActive(false);
         var camera = o.AddComponent<DeviceCamera>();
         var plugin = o.AddComponent<CameraFramePlugin>();
-        camera.Camera = "file:/nonexistent/clip.mp4";
+        camera.Camera = spec;
         var errors = new List<string>();
         camera.OnCameraError.AddListener(errors.Add);
         o.SetActive(true);
         host.Steps(3);
-        Assert.Equal(["file clip.mp4 could not be started"], errors);
-        Assert.Equal(0, plugin.FramesDelivered);
-        Assert.Contains("Video file not found: /nonexistent/clip.mp4", host.Errors);
+        Assert.Equal([reason], errors);
+        Assert.Contains(logged, host.Errors);
+        Assert.IsType<VirtualCamera>(camera.Source);
+        Assert.Equal(reason + "; showing the virtual camera", camera.Notice);
+        Assert.Contains(host.Warnings, w => w.Contains($"Camera: {reason}; showing the virtual camera"));
+        Assert.True(plugin.FramesDelivered > 0);
+    }
+
+    /// <summary>A camera that delivers a few pictures and then ends by itself, as an unplugged webcam does.</summary>
+    private sealed class EndingSource(VirtualCamera inner, int pictures) : ICameraSource
+    {
+        private int _polls;
+        public string Name => "webcam 7";
+        public int Width => inner.Width;
+        public int Height => inner.Height;
+        public double FrameRate => inner.FrameRate;
+        public Corvana.Tracking.Core.CameraIntrinsics Intrinsics => inner.Intrinsics;
+        public CameraFacing Facing => inner.Facing;
+        public bool IsRunning => inner.IsRunning;
+        public bool Start() => inner.Start();
+        public void Stop() => inner.Stop();
+        public bool SwitchFacing(CameraFacing facing) => inner.SwitchFacing(facing);
+        public bool SupportsFocus(CameraFocusMode mode) => false;
+        public bool SetFocus(CameraFocusMode mode) => false;
+        public CameraFocusMode Focus => CameraFocusMode.Locked;
+        public bool SupportsFlash(CameraFlashMode mode) => false;
+        public bool SetFlash(CameraFlashMode mode) => false;
+        public CameraFlashMode Flash => CameraFlashMode.Off;
+        public CameraFrame? Poll(double timeSeconds)
+        {
+            if (++_polls > pictures) { inner.Stop(); return null; }
+            return inner.Poll(timeSeconds);
+        }
+        public void Dispose() => inner.Dispose();
+    }
+
+    [Fact]
+    public void A_camera_that_stops_delivering_is_replaced_by_the_virtual_camera()
+    {
+        using var host = new TestHost(1f / 30f);
+        var rig = new CameraRig(new EndingSource(CameraRig.Virtual(host.World, 160, 120), 2));
+        host.Steps(5);
+        Assert.IsType<VirtualCamera>(rig.Camera.Source);
+        Assert.Equal("webcam 7 stopped delivering pictures; showing the virtual camera", rig.Camera.Notice);
+        var delivered = rig.Plugin.FramesDelivered;
+        host.Steps(2);
+        Assert.True(rig.Plugin.FramesDelivered > delivered, "the virtual camera delivers");
     }
 
     [Fact]

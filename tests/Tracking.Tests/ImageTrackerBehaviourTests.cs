@@ -37,7 +37,7 @@ public class ImageTrackerBehaviourTests
     [InlineData("web address", "https://example.org/c.wtc", true, TargetSourceKind.CollectionFile, "ErrorLoading: only file URLs can be read")]
     [InlineData("no path", "", false, TargetSourceKind.CollectionFile, "ErrorLoading: no collection path is set")]
     [InlineData("cloud", "Visora/corvana.wtc", false, TargetSourceKind.CloudRecognition, "InitializationError: cloud recognition is not available")]
-    public void A_collection_that_cannot_be_used_raises_the_matching_error_event(string _, string path, bool customUrl, TargetSourceKind kind, string expected)
+    public void A_collection_that_cannot_be_used_raises_the_matching_error_event_logs_it_and_keeps_the_reason(string _, string path, bool customUrl, TargetSourceKind kind, string expected)
     {
         using var host = new TestHost(1f / 30f);
         Directory.CreateDirectory(Path.Combine(host.StreamingAssetsPath, "Visora"));
@@ -54,6 +54,10 @@ public class ImageTrackerBehaviourTests
         Assert.StartsWith(expected, events.Last());
         Assert.DoesNotContain("TargetsLoaded", events);
         Assert.False(tracker.IsLoaded);
+        // Never silent: the reason is in the log and on the tracker for the overlay to show.
+        var reason = events.Last()[(events.Last().IndexOf(": ") + 2)..];
+        Assert.Equal(reason, tracker.LoadError);
+        Assert.Contains(host.Errors, e => e.Contains(reason));
     }
 
     [Fact]

@@ -16,7 +16,6 @@ public sealed class AnimationEventProbe : Behaviour
     public void Bounce(string where)
     {
         Bounces++;
-        Log.Info($"Gallery: the gem bounced at the {where} ({Bounces}).");
         GetComponent<Animator>()?.SetTrigger(Trigger);
     }
 

@@ -4,14 +4,19 @@ using OpenCvSharp;
 namespace Corvana.Tracking.Camera;
 
 /// <summary>
-/// A V4L2 webcam through OpenCV. Capture runs on its own thread; <see cref="Poll"/> hands over the newest
-/// picture. Back and front are two device indices; switching reopens the other device.
+/// A V4L2 webcam through OpenCV. Capture runs on its own thread, which owns the device and releases it when
+/// it ends: a read blocked in the driver must never find its device freed under it. Any failure ends the
+/// thread with the reason logged; <see cref="IsRunning"/> then turns false for the owner to notice on the
+/// main thread. <see cref="Poll"/> hands over the newest picture. Back and front are two device indices;
+/// switching reopens the other device.
 /// </summary>
 public sealed class WebcamSource : ICameraSource
 {
     private readonly WebcamSettings _settings;
     private readonly ITrackingLog _log;
-    private VideoCapture? _capture;
+    private readonly Func<int, IWebcamDevice?> _open;
+    private IWebcamDevice? _capture;
+    private readonly object _deviceLock = new();
     private FrameExchange? _exchange;
     private Thread? _thread;
     private volatile bool _running;
@@ -19,7 +24,13 @@ public sealed class WebcamSource : ICameraSource
     private bool _hasAutofocus;
 
     public WebcamSource(WebcamSettings settings, ITrackingLog log, CameraFacing facing = CameraFacing.Back)
+        : this(settings, log, OpenCvWebcamDevice.Open, facing)
     {
+    }
+
+    internal WebcamSource(WebcamSettings settings, ITrackingLog log, Func<int, IWebcamDevice?> open, CameraFacing facing = CameraFacing.Back)
+    {
+        _open = open;
         _settings = settings;
         _log = log;
         Facing = facing;
@@ -50,20 +61,22 @@ public sealed class WebcamSource : ICameraSource
     /// <summary>Tries to open a device without keeping it, to choose between a webcam and the virtual camera.</summary>
     public static bool CanOpen(int index)
     {
-        if (!File.Exists($"/dev/video{index}"))
-            return false;
-        using var capture = new VideoCapture(index, VideoCaptureAPIs.V4L2);
-        return capture.IsOpened();
+        using var device = OpenCvWebcamDevice.Open(index);
+        return device is not null;
     }
 
     public bool Start()
     {
         if (_running)
             return true;
-        var capture = new VideoCapture(DeviceIndex, VideoCaptureAPIs.V4L2);
-        if (!capture.IsOpened())
+        if (_thread is { IsAlive: true })
         {
-            capture.Dispose();
+            _log.Error($"Webcam {DeviceIndex} could not be opened: the last capture is still stuck in the driver");
+            return false;
+        }
+        var capture = _open(DeviceIndex);
+        if (capture is null)
+        {
             _log.Error($"Webcam {DeviceIndex} could not be opened");
             return false;
         }
@@ -79,41 +92,63 @@ public sealed class WebcamSource : ICameraSource
         _capture = capture;
         _exchange = new FrameExchange(Math.Max(2, Width), Math.Max(2, Height));
         _running = true;
-        _thread = new Thread(CaptureLoop) { IsBackground = true, Name = Name };
+        _thread = new Thread(() => CaptureLoop(capture)) { IsBackground = true, Name = Name };
         _thread.Start();
         _log.Info($"Webcam {DeviceIndex} opened: {Width}x{Height} at {FrameRate:0.#} fps");
         return true;
     }
 
-    private void CaptureLoop()
+    /// <summary>Reads failing for this long in a row (about 3 s) mean the device is gone.</summary>
+    internal const int FailuresBeforeGivingUp = 300;
+
+    private void CaptureLoop(IWebcamDevice capture)
     {
-        using var bgr = new Mat();
-        using var writer = new BgrFrameWriter();
-        int failures = 0;
-        while (_running)
+        var exchange = _exchange!;
+        try
         {
-            bool ok;
-            try
+            using var bgr = new Mat();
+            using var writer = new BgrFrameWriter();
+            int failures = 0;
+            while (_running)
             {
-                ok = _capture!.Read(bgr) && !bgr.Empty();
+                bool ok;
+                try
+                {
+                    ok = capture.Read(bgr) && !bgr.Empty();
+                }
+                catch (OpenCVException)
+                {
+                    ok = false;
+                }
+                if (!ok)
+                {
+                    if (++failures == FailuresBeforeGivingUp)
+                        throw new IOException("it stopped delivering frames");
+                    Thread.Sleep(10);
+                    continue;
+                }
+                failures = 0;
+                var frame = exchange.Rent();
+                using (var even = bgr.Width % 2 == 0 && bgr.Height % 2 == 0 ? null : bgr[new Rect(0, 0, bgr.Width & ~1, bgr.Height & ~1)])
+                    writer.Write(even ?? bgr, frame);
+                frame.Sequence = Interlocked.Increment(ref _sequence);
+                exchange.Publish(frame);
             }
-            catch (OpenCVException)
+        }
+        catch (Exception e)
+        {
+            // A worker never takes the process down: say why and end; the owner sees IsRunning turn false.
+            _log.Error($"Webcam {DeviceIndex} stopped: {e.Message}");
+            _running = false;
+        }
+        finally
+        {
+            lock (_deviceLock)
             {
-                ok = false;
+                if (ReferenceEquals(_capture, capture))
+                    _capture = null;
+                capture.Dispose();
             }
-            if (!ok)
-            {
-                if (++failures == 30)
-                    _log.Error($"Webcam {DeviceIndex} stopped delivering frames");
-                Thread.Sleep(10);
-                continue;
-            }
-            failures = 0;
-            var frame = _exchange!.Rent();
-            using (var even = bgr.Width % 2 == 0 && bgr.Height % 2 == 0 ? null : bgr[new Rect(0, 0, bgr.Width & ~1, bgr.Height & ~1)])
-                writer.Write(even ?? bgr, frame);
-            frame.Sequence = Interlocked.Increment(ref _sequence);
-            _exchange.Publish(frame);
         }
     }
 
@@ -122,10 +157,13 @@ public sealed class WebcamSource : ICameraSource
         if (!_running && _capture is null)
             return;
         _running = false;
-        _thread?.Join(2000);
-        _thread = null;
-        _capture?.Dispose();
-        _capture = null;
+        if (_thread is { } thread && !thread.Join(2000))
+            _log.Warning($"Webcam {DeviceIndex} is slow to stop; it is released when its driver returns");
+        else
+            _thread = null;
+        // The capture thread releases the device itself, whenever its last read returns.
+        lock (_deviceLock)
+            _capture = null;
     }
 
     public bool SwitchFacing(CameraFacing facing)
@@ -155,7 +193,8 @@ public sealed class WebcamSource : ICameraSource
     {
         if (!SupportsFocus(mode))
             return false;
-        _capture?.Set(VideoCaptureProperties.AutoFocus, mode == CameraFocusMode.Locked ? 0 : 1);
+        lock (_deviceLock)
+            _capture?.Set(VideoCaptureProperties.AutoFocus, mode == CameraFocusMode.Locked ? 0 : 1);
         Focus = mode;
         return true;
     }

@@ -28,6 +28,11 @@ public sealed class DeviceCamera : Behaviour
 
     public ICameraSource? Source => _source;
 
+    /// <summary>What failed with the camera asked for and what is shown instead; null while all is well.</summary>
+    public string? Notice { get; private set; }
+
+    private bool _started;
+
     /// <summary>Counts changes of the physical camera (a new source or the other direction).</summary>
     public int Generation { get; private set; }
 
@@ -98,6 +103,7 @@ public sealed class DeviceCamera : Behaviour
     {
         if (_world is not null)
             _world.Polling -= PollSource;
+        _started = false;
         _source?.Stop();
         LatestFrame = null;
     }
@@ -122,10 +128,12 @@ public sealed class DeviceCamera : Behaviour
             Log.Error(error, this);
             spec = new CameraSpec(CameraSpecKind.Virtual);
         }
-        var print = Path.Combine(Application.StreamingAssetsPath, "VirtualCamera", "print.png");
-        var log = new EngineTrackingLog(SceneObject.World.Log);
-        return CameraSources.Create(spec, VirtualCameraControls.For(SceneObject.World), print, log);
+        return CameraSources.Create(spec, VirtualCameraControls.For(SceneObject.World), PrintPath, TrackingLog);
     }
+
+    private string PrintPath => Path.Combine(Application.StreamingAssetsPath, "VirtualCamera", "print.png");
+
+    private EngineTrackingLog TrackingLog => new(SceneObject.World.Log);
 
     private void StartSource()
     {
@@ -133,9 +141,10 @@ public sealed class DeviceCamera : Behaviour
         source.SwitchFacing(Facing(_position));
         if (!source.Start())
         {
-            OnCameraError.Invoke($"{source.Name} could not be started");
+            FallBack($"{source.Name} could not be started");
             return;
         }
+        _started = true;
         // Settings made before the camera ran are applied now; unsupported ones stay the source's own.
         source.SetFocus(_focus);
         source.SetFlash(_flash);
@@ -143,13 +152,36 @@ public sealed class DeviceCamera : Behaviour
 
     private void PollSource()
     {
-        if (_source is null || !_source.IsRunning)
+        if (_source is null)
             return;
+        if (!_source.IsRunning)
+        {
+            // A camera that ended by itself (unplugged, a broken recording) is replaced, not left black.
+            if (_started)
+                FallBack($"{_source.Name} stopped delivering pictures");
+            return;
+        }
         var frame = _source.Poll(SceneObject.World.Time.UnscaledTime);
         if (frame is null)
             return;
         LatestFrame = frame;
         CameraFramePlugin.Near(this)?.Deliver(frame);
+    }
+
+    /// <summary>Shows the virtual camera instead of one that failed, and says so on screen and in the log.</summary>
+    private void FallBack(string reason)
+    {
+        _started = false;
+        OnCameraError.Invoke(reason);
+        if (_source is VirtualCamera)
+        {
+            Notice = reason;
+            Log.Error($"Camera: {reason}", this);
+            return;
+        }
+        Notice = $"{reason}; showing the virtual camera";
+        Log.Warning($"Camera: {Notice}", this);
+        UseSource(new VirtualCamera(new VirtualCameraSettings { PrintPath = PrintPath }, VirtualCameraControls.For(SceneObject.World), TrackingLog));
     }
 
     private static CameraFacing Facing(DevicePosition position) =>

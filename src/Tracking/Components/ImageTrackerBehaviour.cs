@@ -42,6 +42,9 @@ public sealed class ImageTrackerBehaviour : Behaviour
 
     public bool IsLoaded => _loadedFile is not null;
 
+    /// <summary>Why the targets are not loaded (missing or unreadable collection); null once they are.</summary>
+    public string? LoadError { get; private set; }
+
     /// <summary>Timing and counts of the last tracked frame.</summary>
     public TrackerFrameStats LastFrame => _tracker?.LastFrame ?? default;
 
@@ -82,13 +85,13 @@ public sealed class ImageTrackerBehaviour : Behaviour
     {
         if (TargetSource != TargetSourceKind.CollectionFile)
         {
-            OnInitializationError.Invoke("cloud recognition is not available; use a collection file");
+            Fail(OnInitializationError, "cloud recognition is not available; use a collection file", log: true);
             return;
         }
         var file = TargetCollection.ResolveFile(Application.StreamingAssetsPath, out var error);
         if (file is null)
         {
-            OnErrorLoading.Invoke(error!);
+            Fail(OnErrorLoading, error!, log: true);
             return;
         }
         if (file == _loadedFile || file == _loadingFile)
@@ -117,7 +120,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
         _loadingFile = null;
         if (data is null)
         {
-            OnErrorLoading.Invoke(error!);
+            Fail(OnErrorLoading, error!, log: true);
             return;
         }
         OnFinishLoading.Invoke();
@@ -125,9 +128,10 @@ public sealed class ImageTrackerBehaviour : Behaviour
         var result = CollectionReader.Read(data, file, log);
         if (!result.Success)
         {
-            OnErrorLoadingTargets.Invoke(result.Error);
+            Fail(OnErrorLoadingTargets, result.Error, log: false); // the reader logged it
             return;
         }
+        LoadError = null;
         EnsureTracker(log);
         _tracker!.ClearTargets();
         DispatchTrackerEvents();
@@ -135,6 +139,15 @@ public sealed class ImageTrackerBehaviour : Behaviour
         _loadedFile = file;
         CreateTargetObjects();
         OnTargetsLoaded.Invoke();
+    }
+
+    /// <summary>Reports a load failure to the bindings, the log and <see cref="LoadError"/>, so it is never silent.</summary>
+    private void Fail(ActionEvent<string> binding, string reason, bool log)
+    {
+        LoadError = reason;
+        if (log)
+            Log.Error($"Image tracker: the target collection couldn't be loaded: {reason}", this);
+        binding.Invoke(reason);
     }
 
     private void EnsureTracker(ITrackingLog log)

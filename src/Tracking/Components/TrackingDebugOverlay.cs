@@ -22,9 +22,10 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
     private CameraFrameRenderer? _renderer;
     private DeviceCamera? _camera;
     private readonly List<ImageTrackerBehaviour> _trackers = [];
-    private float _fps;
+    private float? _fps;
     private long _lastFrames;
     private float _fpsClock;
+    private bool _counting;
 
     protected override void Awake() => Order = 1000;
 
@@ -32,8 +33,17 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
     {
         _camera ??= FindObjectOfType<DeviceCamera>();
         var plugin = _camera is null ? null : CameraFramePlugin.Near(_camera);
+        if (plugin is null)
+            return;
+        // Count from the first picture: the seconds spent loading before it are no frame rate.
+        if (!_counting)
+        {
+            _counting = plugin.FramesDelivered > 0;
+            _lastFrames = plugin.FramesDelivered;
+            return;
+        }
         _fpsClock += Time.UnscaledDeltaTime;
-        if (plugin is not null && _fpsClock >= 1f)
+        if (_fpsClock >= 1f)
         {
             _fps = (plugin.FramesDelivered - _lastFrames) / _fpsClock;
             _lastFrames = plugin.FramesDelivered;
@@ -49,13 +59,18 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
         list.FillRect(new Rect(0, 0, Screen.Width, Screen.Height), Color.FromBytes(12, 14, 20));
         if (texture is null)
         {
-            list.Text("waiting for the camera…", new Vector2(Screen.Width / 2f, Screen.Height / 2f), 18, Color.White, TextAlign.Center);
+            // Plain dots: the overlay's font has no ellipsis glyph.
+            var centre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+            list.Text("waiting for the camera...", centre, 18, Color.White, TextAlign.Center);
+            if (_camera?.Notice is { } notice)
+                list.Text(notice, centre + new Vector2(0, 28), 14, Missing, TextAlign.Center);
             return;
         }
         var area = PictureArea.Contain(texture.Width, texture.Height, Screen.Width, Screen.Height, top);
         list.Image(texture, area, Color.White);
         float scale = area.Width / texture.Width;
         var found = new List<string>();
+        var labels = new TargetLabels(LabelSize);
         _trackers.Clear();
         _trackers.AddRange(FindObjectsOfType<ImageTrackerBehaviour>());
         foreach (var tracker in _trackers)
@@ -65,20 +80,30 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
                     continue;
                 found.Add(target.Name);
                 DrawQuad(list, target.Corners, area, scale, target.Status == TargetStatus.Tracked ? Outline : Missing, Thickness);
-                list.Text(target.Name, ToScreen(target.Corners.Center, area, scale), 14, Outline, TextAlign.Center);
+                labels.Add(target.Name, ToScreen(target.Corners.Center, area, scale));
             }
+        foreach (var (name, at) in labels.Placed())
+            list.Text(name, at, LabelSize, Outline, TextAlign.Center);
         if (ShowGroundTruth && _camera?.Source is VirtualCamera { LastPrintCorners: { } truth })
             DrawQuad(list, truth, area, scale, Color.White, 1);
         DrawStatus(list, found);
     }
 
+    private const float LabelSize = 14;
+
     private void DrawStatus(DrawList list, List<string> found)
     {
         var ms = _trackers.Count > 0 ? _trackers[0].LastFrame.TotalMilliseconds : 0;
-        var line1 = string.Create(CultureInfo.InvariantCulture, $"{_camera?.Source?.Name ?? "no camera"}  {_fps:0} fps  tracker {ms:0.0} ms");
-        var line2 = found.Count == 0 ? "no target found" : "found: " + string.Join(", ", found);
+        // No rate until a whole second has been counted: "1 fps" at start-up would be wrong.
+        var fps = _fps is { } rate ? string.Create(CultureInfo.InvariantCulture, $"{rate:0} fps") : "measuring fps";
+        var line1 = string.Create(CultureInfo.InvariantCulture, $"{_camera?.Source?.Name ?? "no camera"}  {fps}  tracker {ms:0.0} ms");
+        var loadError = _trackers.Select(t => t.LoadError).FirstOrDefault(e => e is not null);
+        var line2 = loadError is not null ? "targets not loaded: " + loadError
+            : found.Count == 0 ? "no target found" : "found: " + string.Join(", ", found);
         list.Text(line1, new Vector2(10, 8), 16, Color.White);
         list.Text(line2, new Vector2(10, 30), 16, found.Count == 0 ? Missing : Outline);
+        if (_camera?.Notice is { } notice)
+            list.Text(notice, new Vector2(10, Screen.Height - 26), 14, Missing);
     }
 
     private static void DrawQuad(DrawList list, TargetQuad quad, Rect area, float scale, Color colour, float thickness)

@@ -48,6 +48,16 @@ public sealed partial class LaunchFailureTests : IDisposable
         Assert.True(Png.Near((255, 107, 94), Png.Load(early).At(270, 385), 20), "the early screenshot is not the scene");
     }
 
+    [Fact]
+    public void Without_a_sound_card_the_sound_librarys_lines_become_one_warning()
+    {
+        var result = AppProcess.Run(["--frames", "2", "--data-dir", Data]);
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain("ALSA lib", result.Errors);
+        var audio = result.Errors.Split('\n').Count(l => l.Contains("audio device"));
+        Assert.True(audio <= 1, result.Errors);
+    }
+
     [Theory]
     [InlineData(15, 143, "Stopping (terminated)")]
     [InlineData(2, 130, "Stopping (interrupted)")]

@@ -9,9 +9,14 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public static RaylibAudioDevice? Open(LogHub log)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        log.Warning("No audio device could be opened; sounds play silently on their own clocks.");
+        var (problems, first) = AlsaErrors.Capture(Raylib.InitAudioDevice);
+        var said = problems == 0 ? "" : $" (the sound system reported {problems} problem(s), the first \"{first}\")";
+        if (Raylib.IsAudioDeviceReady())
+        {
+            if (problems > 0) log.Warning("The audio device opened with complaints" + said + ".");
+            return new RaylibAudioDevice();
+        }
+        log.Warning($"No audio device could be opened{said}; sounds play silently on their own clocks.");
         return null;
     }
 

@@ -1,0 +1,78 @@
+using Corvana.Tracking.Camera;
+using Corvana.Tracking.Tests.Support;
+using OpenCvSharp;
+
+namespace Corvana.Tracking.Tests;
+
+/// <summary>The webcam's capture thread with a device of our own: one that blocks in a read, one that fails.</summary>
+public class WebcamSourceTests
+{
+    private sealed class FakeDevice(Func<Mat, bool> read) : IWebcamDevice
+    {
+        public volatile bool Disposed;
+        public volatile bool InRead;
+
+        public bool Read(Mat into)
+        {
+            if (Disposed) throw new ObjectDisposedException("device", "read after the device was freed");
+            InRead = true;
+            try { return read(into); }
+            finally { InRead = false; }
+        }
+
+        public double Get(VideoCaptureProperties property) => property switch
+        {
+            VideoCaptureProperties.FrameWidth => 64,
+            VideoCaptureProperties.FrameHeight => 48,
+            _ => -1,
+        };
+
+        public void Set(VideoCaptureProperties property, double value) { }
+
+        public void Dispose() => Disposed = true;
+    }
+
+    private static bool Picture(Mat into)
+    {
+        using var grey = new Mat(48, 64, MatType.CV_8UC3, Scalar.Gray);
+        grey.CopyTo(into);
+        Thread.Sleep(5);
+        return true;
+    }
+
+    [Fact]
+    public void A_read_stuck_in_the_driver_keeps_its_device_until_it_returns()
+    {
+        using var release = new ManualResetEventSlim();
+        var device = new FakeDevice(m => { release.Wait(); return Picture(m); });
+        var log = new ListLog();
+        var source = new WebcamSource(new WebcamSettings(), log, _ => device);
+        Assert.True(source.Start());
+        while (!device.InRead) Thread.Sleep(1);
+
+        source.Stop();
+        Assert.False(device.Disposed, "the device was freed while its thread was inside a read");
+        Assert.Contains(log.Warnings, w => w.Contains("slow to stop"));
+        Assert.False(source.Start(), "a second capture on a stuck device");
+        release.Set();
+        for (var i = 0; i < 200 && !device.Disposed; i++) Thread.Sleep(5);
+        Assert.True(device.Disposed, "the thread releases the device once the read returns");
+    }
+
+    [Theory]
+    [InlineData("throws")]
+    [InlineData("stops delivering")]
+    public void A_failing_device_ends_the_thread_with_the_reason_and_the_source_stops(string failure)
+    {
+        var device = new FakeDevice(m => failure == "throws" ? throw new InvalidOperationException("driver said no") : false);
+        var log = new ListLog();
+        var source = new WebcamSource(new WebcamSettings(), log, _ => device);
+        Assert.True(source.Start());
+        for (var i = 0; i < 1000 && source.IsRunning; i++) Thread.Sleep(5);
+        Assert.False(source.IsRunning);
+        Assert.Contains(log.Errors, e => e.StartsWith("Webcam 0 stopped: ") && e.Contains(failure == "throws" ? "driver said no" : "stopped delivering frames"));
+        for (var i = 0; i < 200 && !device.Disposed; i++) Thread.Sleep(5);
+        Assert.True(device.Disposed);
+        source.Dispose();
+    }
+}
