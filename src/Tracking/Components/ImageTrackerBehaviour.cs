@@ -91,7 +91,8 @@ public sealed class ImageTrackerBehaviour : Behaviour
         var file = TargetCollection.ResolveFile(Application.StreamingAssetsPath, out var error);
         if (file is null)
         {
-            Fail(OnErrorLoading, error!, log: true);
+            // No path yet is a tracker still being set up, not a failure worth an error line.
+            Fail(OnErrorLoading, error!, log: TargetCollection.Path.Length > 0);
             return;
         }
         if (file == _loadedFile || file == _loadingFile)
