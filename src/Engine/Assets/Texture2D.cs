@@ -14,7 +14,19 @@ public class Texture2D : Asset
 
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>
+    /// Takes <paramref name="replacement"/> as the picture and gives back the old array, so a
+    /// producer (the video decoder) can hand a picture over instead of copying it.
+    /// </summary>
+    internal byte[] ExchangePixels(byte[] replacement)
+    {
+        if (replacement.Length != Pixels.Length) throw new ArgumentException("Pixel data doesn't match the size.", nameof(replacement));
+        var old = Pixels;
+        Pixels = replacement;
+        return old;
+    }
 
     /// <summary>Bumped by <see cref="Apply"/> so the host knows to upload again.</summary>
     public int Revision { get; private set; }

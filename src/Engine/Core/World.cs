@@ -39,6 +39,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem();
         Rendering = new RenderingState();
         XR = new XRState(Log);
+        Capture = new CaptureState(Log);
         MakeCurrent();
     }
 
@@ -67,6 +68,8 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
     public RenderingState Rendering { get; }
     public XRState XR { get; }
+    /// <summary>Screen captures waiting for the host's picture.</summary>
+    public CaptureState Capture { get; }
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
 
@@ -93,6 +96,7 @@ public sealed class World : IDisposable
         Scenes.Poll();
         Audio.Advance(Time.UnscaledDeltaTime);
         XR.Poll(Input, Time.UnscaledDeltaTime);
+        Capture.Poll();
         RaisePolling();
         Behaviours.RunStarts();
         Behaviours.RunUpdate();

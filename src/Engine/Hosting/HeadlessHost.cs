@@ -17,7 +17,17 @@ public sealed class HeadlessHost : IDisposable
     public void Step(float? seconds = null)
     {
         Script?.BeforeFrame(World.Time.FrameCount + 1, World.Time.UnscaledTime + (seconds ?? FrameTime));
-        World.Step(seconds ?? FrameTime);
+        World.BeginFrame(seconds ?? FrameTime);
+        // Nothing is drawn without a window: a capture gets a black picture of the screen's size.
+        if (World.Capture.IsWanted) World.Capture.Deliver(Blank(World.Screen.Width, World.Screen.Height));
+        World.EndFrame();
+    }
+
+    private static Texture2D Blank(int width, int height)
+    {
+        var picture = new Texture2D(width, height) { Name = "Screen capture" };
+        for (var i = 3; i < picture.Pixels.Length; i += 4) picture.Pixels[i] = 255;
+        return picture;
     }
 
     public void Steps(int frames)

@@ -6,6 +6,7 @@ internal static class ShaderLibrary
     public const string UnlitColor = "Unlit/Color";
     public const string UnlitTexture = "Unlit/Texture";
     public const string LitColor = "Lit/Color";
+    public const string LitInterior = "Lit/Interior";
     public const string Compositor = "Compositor/Mask";
     public const string SkyboxPanoramic = "Skybox/Panoramic";
     public const string SkyboxGradient = "Skybox/Gradient";
@@ -15,6 +16,8 @@ internal static class ShaderLibrary
         new(UnlitColor, 100, null),
         new(UnlitTexture, 100, null, "_MainTex"),
         new(LitColor, 200, UnlitTexture, "_MainTex"),
+        // Inside the body: lit by a lamp at the eye, fading into fog with distance.
+        new(LitInterior, 200, LitColor, "_MainTex"),
         // The compositor shows _model where _mask is white: the masked picture of two cameras.
         new(Compositor, 100, null, "_model", "_mask"),
         new(SkyboxPanoramic, 100, SkyboxGradient, "_MainTex"),

@@ -188,7 +188,10 @@ public sealed class VideoPlayer : Behaviour
         if (texture is not null && !texture.IsDestroyed)
         {
             if (texture.Width == _info!.Width && texture.Height == _info.Height)
-                Buffer.BlockCopy(frame.Pixels, 0, texture.Pixels, 0, frame.Pixels.Length);
+            {
+                // The decoded picture becomes the texture's; its old array goes back to the decoder.
+                frame = frame with { Pixels = texture.ExchangePixels(frame.Pixels) };
+            }
             else VideoScaler.Fit(frame.Pixels, _info.Width, _info.Height, texture);
             texture.Apply();
         }

@@ -103,7 +103,7 @@ public sealed class DesktopHost : IDisposable
             ApplyFrameRate();
             RaylibInput.Poll(World.Input);
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var dt = first || _settings.TargetFrameRate <= 0 && Raylib.GetFrameTime() <= 0 ? 1f / 60f : Raylib.GetFrameTime();
+            var dt = _settings.FixedFrameTime is { } fixedTime ? fixedTime : first || _settings.TargetFrameRate <= 0 && Raylib.GetFrameTime() <= 0 ? 1f / 60f : Raylib.GetFrameTime();
             first = false;
             _settings.Script?.BeforeFrame(frame, World.Time.UnscaledTime + dt);
             World.BeginFrame(dt);
@@ -113,6 +113,7 @@ public sealed class DesktopHost : IDisposable
             RaylibPresenter.Present(World.Draw, clear: !drew3D);
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path, main: true);
             foreach (var requested in _settings.Script?.TakeScreenshotRequests() ?? []) SaveScreenshot(requested);
+            if (World.Capture.IsWanted) World.Capture.Deliver(CaptureWindow());
             Raylib.EndDrawing();
             World.EndFrame();
             _settings.FrameMeasured?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
@@ -186,6 +187,22 @@ public sealed class DesktopHost : IDisposable
     {
         _screenshotFailed = true;
         World.Log.Error(message);
+    }
+
+    /// <summary>The window's picture as presented now, top row first.</summary>
+    private static unsafe Texture2D CaptureWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var picture = new Texture2D(image.Width, image.Height) { Name = "Screen capture" };
+            new ReadOnlySpan<byte>(image.Data, picture.Pixels.Length).CopyTo(picture.Pixels);
+            for (var i = 3; i < picture.Pixels.Length; i += 4) picture.Pixels[i] = 255; // the window has no transparency
+            return picture;
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     public void Dispose() { }

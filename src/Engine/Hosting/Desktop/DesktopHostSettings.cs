@@ -14,4 +14,6 @@ public sealed record DesktopHostSettings
     public int TargetFrameRate { get; init; } = 60;
     /// <summary>Receives each frame's wall-clock duration in milliseconds, presentation included.</summary>
     public Action<double>? FrameMeasured { get; init; }
+    /// <summary>When set, every frame advances the clock by this many seconds, however long it took (offline rendering).</summary>
+    public float? FixedFrameTime { get; init; }
 }

@@ -16,6 +16,7 @@ internal sealed class RaylibRenderer3D : IDisposable
     private readonly HashSet<string> _warned = new();
     private readonly StereoTargets _stereo = new();
     private World _world = null!;
+    private Vector3 _eye;
 
     /// <summary>Inside a camera pass no other framebuffer may be bound.</summary>
     public static bool InPass { get; private set; }
@@ -113,6 +114,7 @@ internal sealed class RaylibRenderer3D : IDisposable
     private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection)
     {
         Clear(camera, view, projection);
+        _eye = Matrix4x4.Invert(view, out var cameraToWorld) ? cameraToWorld.Translation : camera.Transform.Position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -204,6 +206,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         _shaders.SetVector(shader, "_SunDirection", new Vector4(Vector3.Normalize(rendering.SunDirection), 0), 3);
         _shaders.SetVector(shader, "_SunColor", Vec(rendering.SunColor), 3);
         _shaders.SetVector(shader, "_Ambient", Vec(rendering.AmbientLight), 3);
+        _shaders.SetVector(shader, "_CameraPosition", new Vector4(_eye, 0), 3);
         foreach (var (name, value) in material.Floats) _shaders.SetFloat(shader, name, value);
         foreach (var (name, value) in material.Colors) if (name != "_Color") _shaders.SetVector(shader, name, Vec(value), 4);
         foreach (var (name, value) in material.Vectors) _shaders.SetVector(shader, name, value, 4);

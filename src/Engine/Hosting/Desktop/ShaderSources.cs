@@ -57,6 +57,40 @@ internal static class ShaderSources
         }
         """;
 
+    // A lamp at the eye, falling off with distance but never brighter than the surface's own colour
+    // close up; a soft highlight where the wall faces the eye; fog takes what is far away.
+    public const string LitInterior = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 _Ambient;
+        uniform vec3 _CameraPosition;
+        uniform vec4 _FogColor;
+        uniform float _FogDistance;
+        uniform float _LightRange;
+        uniform float _Glow;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 toEye = _CameraPosition - fragPosition;
+            float d = max(length(toEye), 1e-4);
+            vec3 l = toEye / d;
+            vec3 n = normalize(fragNormal);
+            float facing = abs(dot(n, l));
+            float range = _LightRange > 0.0 ? _LightRange : 4.0;
+            float lamp = 1.0 / (1.0 + d * d / (range * range));
+            float highlight = pow(facing, 24.0) * 0.18 * lamp;
+            vec3 c = albedo.rgb * (_Ambient * 0.35 + lamp * (0.3 + 0.7 * facing) + _Glow) + vec3(highlight);
+            c = c / (1.0 + 0.25 * max(max(c.r, c.g), c.b)) * 1.25;
+            float fog = _FogDistance > 0.0 ? 1.0 - exp(-d / _FogDistance) : 0.0;
+            finalColor = vec4(mix(min(c, vec3(1.0)), _FogColor.rgb, fog), albedo.a);
+        }
+        """;
+
     public const string Compositor = """
         #version 330
         in vec2 fragTexCoord;
@@ -142,6 +176,7 @@ internal static class ShaderSources
         ShaderLibrary.UnlitColor => (MeshVertex, UnlitColor),
         ShaderLibrary.UnlitTexture => (MeshVertex, UnlitTexture),
         ShaderLibrary.LitColor => (MeshVertex, LitColor),
+        ShaderLibrary.LitInterior => (MeshVertex, LitInterior),
         ShaderLibrary.Compositor => (MeshVertex, Compositor),
         ShaderLibrary.SkyboxPanoramic => (SkyboxVertex, SkyboxPanoramic),
         ShaderLibrary.SkyboxGradient => (SkyboxVertex, SkyboxGradient),
