@@ -1,3 +1,4 @@
+using ARPlatformAbstractor;
 using Corvana.Engine;
 
 namespace Corvana.Experience;
@@ -5,6 +6,19 @@ namespace Corvana.Experience;
 // 360 video, the headset mode and screenshots.
 public sealed partial class ExperienceManager
 {
+    public const float VoiceOverDelay = 4.8f;
+    public const float CompletionSlack = 10f;
+    public const int VRFrameDelay = 2;
+    public const string NoXRDevice = "None";
+
+    private float prepareTime;
+    private float startingTime;
+    private bool _started;
+    private bool _completionReported;
+    private int _framesToWait;
+    private Action? _onNextFrame;
+    private bool _screenshotPending;
+
     public event Action<bool>? OnVideoStateChanged;
     public event Action? OnVRStateChanged;
 
@@ -21,22 +35,85 @@ public sealed partial class ExperienceManager
     }
 
     /// <summary>Each frame, after the tap hint: the deferred headset step and the video completion check.</summary>
-    private void UpdateVideoAndVR() { }
+    private void UpdateVideoAndVR()
+    {
+        if (_onNextFrame is not null && --_framesToWait <= 0)
+        {
+            var step = _onNextFrame;
+            _onNextFrame = null;
+            step();
+        }
+        CheckVideoCompleted();
+    }
+
+    private void CheckVideoCompleted()
+    {
+        // Reported once per video: the player loops, so "still playing past the end" holds every frame after.
+        if (_videoPlayer is null || _videoPlayer.IsDestroyed || !_started || _completionReported || !_videoPlayer.IsPlaying) return;
+        var voiceOverLength = _audioSourceVO?.Clip?.Length ?? 0f;
+        if (Time.Elapsed - startingTime <= voiceOverLength + CompletionSlack) return;
+        _completionReported = true;
+        _analyticsManager.On360AudioFinished();
+        ratingController?.VideoCompleted(true);
+        if (_audioCompleted is { } completed)
+        {
+            _audioCompleted = null;
+            completed();
+        }
+    }
 
     public void SetupVideo(string uri, AudioClip? clipFX, AudioClip? clipVO)
     {
-        if (_videoPlayer is not null) _videoPlayer.Url = uri;
-        if (_audioSourceFX is not null) _audioSourceFX.Clip = clipFX;
-        if (_audioSourceVO is not null) _audioSourceVO.Clip = clipVO;
+        if (_videoPlayer is null || _audioSourceFX is null || _audioSourceVO is null)
+        {
+            Log.Error("The 360 video can't be set up: the video player isn't loaded.");
+            return;
+        }
+        _videoPlayer.Url = uri;
+        _audioSourceFX.Clip = clipFX;
+        _audioSourceVO.Clip = clipVO;
     }
 
     public void PlayVideo()
     {
+        if (_videoSkybox is not null) RenderSettings.Skybox = _videoSkybox;
+        if (_videoPlayer is { IsDestroyed: false } player)
+        {
+            // Subscribing once per video: a second PlayVideo must not double the handlers.
+            player.PrepareCompleted -= OnVideoPrepared;
+            player.ErrorReceived -= OnVideoError;
+            player.PrepareCompleted += OnVideoPrepared;
+            player.ErrorReceived += OnVideoError;
+            prepareTime = Time.Elapsed;
+            _completionReported = false;
+            player.Prepare();
+        }
+        else Log.Error("The 360 video can't play: the video player isn't loaded.");
         ShowBackMarker.Value = true;
-        OnVideoStateChanged?.Invoke(true);
+        RaiseVideoStarting();
     }
 
-    public bool IsVideoPlaying() => _videoPlayer is { IsPlaying: true };
+    private void OnVideoPrepared(VideoPlayer player)
+    {
+        _started = true;
+        player.Play();
+        _audioSourceFX?.Play();
+        // The voice-over starts 4.8 s after preparation began, however long preparing took.
+        _audioSourceVO?.PlayDelayed(Math.Max(0f, VoiceOverDelay - (Time.Elapsed - prepareTime)));
+        startingTime = Time.Elapsed;
+        RaiseVideoStarting();
+    }
+
+    private void OnVideoError(VideoPlayer player, string message) => Log.Error("*********** !!!!" + message);
+
+    private void RaiseVideoStarting()
+    {
+        if (OnVideoStateChanged is null) return;
+        ShowInfoMarker.Value = false;
+        OnVideoStateChanged.Invoke(true);
+    }
+
+    public bool IsVideoPlaying() => _videoPlayer is { IsDestroyed: false, IsPlaying: true };
 
     public void SetOnVideoCompleted(Action onCompleted) => _audioCompleted = onCompleted;
 
@@ -44,18 +121,132 @@ public sealed partial class ExperienceManager
 
     public void StopVideo()
     {
+        if (_originalSkybox is not null || _videoSkybox is not null) RenderSettings.Skybox = _originalSkybox;
+        _audioSourceFX?.Stop();
+        _audioSourceVO?.Stop();
+        if (_videoPlayer is { IsDestroyed: false } player)
+        {
+            player.Stop();
+            // The 360 view must not show the last picture of this video when the next one opens.
+            player.TargetTexture?.Clear(new Color(0, 0, 0, 0));
+            player.PrepareCompleted -= OnVideoPrepared;
+            player.ErrorReceived -= OnVideoError;
+        }
+        _started = false;
         ShowInfoMarker.Value = _currentArea is { InnerSystem: true };
         ShowBackMarker.Value = _currentHotspot?.Parent is not null;
         OnVideoStateChanged?.Invoke(false);
     }
 
-    public void ToggleVRMode() => OnVRStateChanged?.Invoke();
+    public void ToggleVRMode()
+    {
+        var entering = !IsInVR();
+        _uiManager.SetVrMode(entering);
+        if (_runtimePage is not null) _uiManager.ShowPage(_runtimePage);
+        string device;
+        if (entering)
+        {
+            SetScreenOrientation(ScreenOrientation.LandscapeLeft);
+            device = ARPlatformProxy.GETARPlatformXRDeviceName();
+        }
+        else device = NoXRDevice;
+        XRSettings.LoadDeviceByName(device);
+        _framesToWait = VRFrameDelay;
+        _onNextFrame = () => FinishVRSwitch(entering);
+    }
+
+    /// <summary>The second half of the switch, once the engine has loaded the device.</summary>
+    private void FinishVRSwitch(bool entering)
+    {
+        XRSettings.Enabled = entering;
+        Input.Gyro.Enabled = entering || _started;
+        ARPlatformProxy.EyewearSetup(entering ? ARPlatformAbstractor.AREyewearType.VideoSeeThrough : ARPlatformAbstractor.AREyewearType.None);
+        CurrentOrientation.Value = entering ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
+        if (!entering) SetScreenOrientation(ScreenOrientation.Portrait);
+        OnVRStateChanged?.Invoke();
+        _analyticsManager.OnVRModeChanged(IsInVR());
+    }
+
+    /// <summary>A phone turns; the desktop window turns with it (width and height swap).</summary>
+    private static void SetScreenOrientation(ScreenOrientation orientation)
+    {
+        Screen.Orientation = orientation;
+        var landscape = orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        if (landscape != Screen.Width > Screen.Height) Screen.SetResolution(Screen.Height, Screen.Width);
+    }
 
     public bool IsInVR() => XRSettings.Enabled;
 
-    public void TakeScreenshot() { }
+    public void TakeScreenshot()
+    {
+        if (_screenshotPending) return;
+        _screenshotPending = true;
+        if (_runtimePage is not null) _uiManager.HidePage(_runtimePage);
+        _uiManager.SetVrMode(true);
+        if (logoPage is not null) _uiManager.ShowPage(logoPage);
+        ScreenCapture.CaptureScreenshotAsTexture(OnScreenshotTaken);
+    }
 
-    public void DisposeScreenshot() => _shareScreenshot.Value = null;
+    private void OnScreenshotTaken(Texture2D picture)
+    {
+        _screenshotPending = false;
+        _uiManager.SetVrMode(false);
+        if (_disposed)
+        {
+            EngineObject.DestroyImmediate(picture);
+            return;
+        }
+        var old = _shareScreenshot.Value;
+        _shareScreenshot.Value = picture;
+        if (old is not null && !ReferenceEquals(old, picture)) EngineObject.DestroyImmediate(old);
+        _isOnActivity = true;
+        ARPlatformProxy.ObjectTrackerStop();
+    }
 
-    public void Share() { }
+    public void DisposeScreenshot()
+    {
+        var picture = _shareScreenshot.Value;
+        _shareScreenshot.Value = null;
+        // The picture is ours (the capture hands it over); nothing else frees it.
+        if (picture is not null) EngineObject.DestroyImmediate(picture);
+    }
+
+    public void Share()
+    {
+        if (_shareScreenshot.Value is not { } picture)
+        {
+            Log.Warning("There is no screenshot to share.");
+            return;
+        }
+        // The desktop's share sheet: the picture saved among the user's pictures and opened with the system's viewer.
+        var path = Path.Combine(PicturesFolder(), "Corvana Anatomy", $"Corvana Anatomy {DateTime.Now:yyyy-MM-dd HH.mm.ss}.png");
+        try
+        {
+            ImageConversion.SavePng(picture, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The screenshot couldn't be saved to \"{path}\": {e.Message}");
+            return;
+        }
+        Log.Info($"Screenshot saved to \"{path}\".");
+        Application.OpenUrl(new Uri(path).AbsoluteUri);
+    }
+
+    /// <summary>XDG_PICTURES_DIR (environment, then user-dirs.dirs), else ~/Pictures.</summary>
+    private static string PicturesFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (Environment.GetEnvironmentVariable("XDG_PICTURES_DIR") is { Length: > 0 } fromEnv) return fromEnv;
+        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
+        var dirs = Path.Combine(config, "user-dirs.dirs");
+        if (File.Exists(dirs))
+            foreach (var line in File.ReadLines(dirs))
+            {
+                if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
+                var value = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
+                if (Path.IsPathRooted(value)) return value;
+            }
+        return Path.Combine(home, "Pictures");
+    }
 }

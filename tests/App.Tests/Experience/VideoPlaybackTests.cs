@@ -1,0 +1,111 @@
+using Corvana.Engine;
+using Tarnwick.UI;
+using Xunit;
+
+namespace Corvana.App.Tests.Experience;
+
+[Collection(RegistryCollection.Name)]
+public sealed class VideoPlaybackTests
+{
+    [Fact]
+    public void The_voice_over_starts_4_8_s_after_preparation_began_and_the_state_is_announced_twice()
+    {
+        using var rig = new VideoRig();
+        var changes = new List<(bool Playing, float At)>();
+        rig.Manager.OnVideoStateChanged += playing => changes.Add((playing, rig.Now));
+        var asked = rig.Play();
+
+        rig.W.T.StepUntil(() => rig.VoiceOver.Time > 0);
+        var voiceOverStarted = rig.Now - rig.VoiceOver.Time;
+
+        Assert.InRange(voiceOverStarted - asked, 4.8f - 0.11f, 4.8f + 0.11f);
+        Assert.True(rig.Effects.IsPlaying);
+        Assert.True(rig.Manager.IsVideoPlaying());
+        // Once when asked to play, once when playback began (a frame or more later).
+        Assert.Equal(2, changes.Count);
+        Assert.All(changes, c => Assert.True(c.Playing));
+        Assert.True(changes[1].At > changes[0].At);
+        Assert.True(rig.Manager.ShowBackMarker.Value);
+        Assert.False(rig.Manager.ShowInfoMarker.Value);
+
+        rig.Manager.StopVideo();
+        Assert.Equal([true, true, false], changes.Select(c => c.Playing));
+        Assert.False(rig.Manager.IsVideoPlaying());
+        Assert.False(rig.VoiceOver.IsPlaying);
+        Assert.False(rig.Effects.IsPlaying);
+    }
+
+    [Fact]
+    public void The_video_completes_once_at_the_voice_overs_length_plus_ten_seconds()
+    {
+        using var rig = new VideoRig(voiceOverSeconds: 20f);
+        var completions = new List<float>();
+        rig.Manager.SetOnVideoCompleted(() => completions.Add(rig.Now));
+        rig.Play();
+        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+        var started = rig.Now;
+
+        rig.StepFor(40f);
+
+        var at = Assert.Single(completions);
+        Assert.InRange(at - started, 30f, 30f + 0.21f);
+        Assert.Contains("360 audio finished", rig.W.T.Infos);
+        Assert.Single(rig.W.T.Infos, m => m == "360 audio finished");
+    }
+
+    [Fact]
+    public void Back_during_playback_completes_at_once_and_only_once()
+    {
+        using var rig = new VideoRig(voiceOverSeconds: 5f);
+        var completions = 0;
+        rig.Manager.SetOnVideoCompleted(() => completions++);
+        rig.Play();
+        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+
+        rig.W.Events.Trigger(new UIInteractionEvent(UIInteractions.Back));
+        Assert.Equal(1, completions);
+
+        rig.StepFor(20f); // past 5 s + 10 s: the completion was already spent
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
+    public void A_video_that_cannot_be_opened_is_logged_and_the_view_stays()
+    {
+        using var rig = new VideoRig();
+        var changes = new List<bool>();
+        rig.Manager.OnVideoStateChanged += changes.Add;
+        rig.Play("missing.mp4");
+        rig.W.T.StepUntil(() => rig.W.T.Errors.Any(IsVideoError));
+
+        Assert.Contains("missing.mp4", rig.W.T.Errors.Single(IsVideoError));
+        Assert.Equal([true], changes);
+        Assert.False(rig.Manager.IsVideoPlaying());
+        Assert.True(rig.Manager.ShowBackMarker.Value);
+    }
+
+    [Fact]
+    public void A_second_video_after_stopping_plays_and_completes_again()
+    {
+        using var rig = new VideoRig(voiceOverSeconds: 1f);
+        var completions = 0;
+        rig.Play();
+        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+        rig.Manager.StopVideo();
+
+        rig.Manager.SetOnVideoCompleted(() => completions++);
+        rig.Play();
+        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+        rig.StepFor(12f);
+
+        Assert.Equal(1, completions);
+        // Handlers are not doubled by playing twice: one error line per failed preparation.
+        rig.Manager.StopVideo();
+        rig.Play("missing.mp4");
+        rig.W.T.StepUntil(() => rig.W.T.Errors.Any(IsVideoError));
+        rig.StepFor(0.5f);
+        Assert.Single(rig.W.T.Errors, IsVideoError);
+    }
+
+    private static bool IsVideoError(string message) => message.StartsWith("*********** !!!!", StringComparison.Ordinal);
+}
