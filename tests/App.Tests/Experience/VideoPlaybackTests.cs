@@ -14,6 +14,8 @@ public sealed class VideoPlaybackTests
         var changes = new List<(bool Playing, float At)>();
         rig.Manager.OnVideoStateChanged += playing => changes.Add((playing, rig.Now));
         var asked = rig.Play();
+        rig.StepUntilPlaying();
+        Assert.True(rig.Now - asked < 1f);
 
         rig.W.T.StepUntil(() => rig.VoiceOver.Time > 0);
         var voiceOverStarted = rig.Now - rig.VoiceOver.Time;
@@ -42,7 +44,7 @@ public sealed class VideoPlaybackTests
         var completions = new List<float>();
         rig.Manager.SetOnVideoCompleted(() => completions.Add(rig.Now));
         rig.Play();
-        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+        rig.StepUntilPlaying();
         var started = rig.Now;
 
         rig.StepFor(40f);
@@ -60,7 +62,7 @@ public sealed class VideoPlaybackTests
         var completions = 0;
         rig.Manager.SetOnVideoCompleted(() => completions++);
         rig.Play();
-        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+        rig.StepUntilPlaying();
 
         rig.W.Events.Trigger(new UIInteractionEvent(UIInteractions.Back));
         Assert.Equal(1, completions);
@@ -90,12 +92,12 @@ public sealed class VideoPlaybackTests
         using var rig = new VideoRig(voiceOverSeconds: 1f);
         var completions = 0;
         rig.Play();
-        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+        rig.StepUntilPlaying();
         rig.Manager.StopVideo();
 
         rig.Manager.SetOnVideoCompleted(() => completions++);
         rig.Play();
-        rig.W.T.StepUntil(rig.Manager.IsVideoPlaying);
+        rig.StepUntilPlaying();
         rig.StepFor(12f);
 
         Assert.Equal(1, completions);

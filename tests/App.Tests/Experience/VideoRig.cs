@@ -54,6 +54,17 @@ public sealed class VideoRig : IDisposable
         return Now;
     }
 
+    /// <summary>
+    /// Steps until playback begins with frames of a millisecond, so that however long the worker
+    /// takes to open the file on a busy machine, little clock time passes meanwhile.
+    /// </summary>
+    public void StepUntilPlaying()
+    {
+        W.T.Host.FrameTime = 0.001f;
+        try { W.T.StepUntil(Manager.IsVideoPlaying); }
+        finally { W.T.Host.FrameTime = FrameTime; }
+    }
+
     public void StepFor(float seconds)
     {
         for (var i = 0; i < (int)Math.Round(seconds / FrameTime); i++) W.T.Step();
