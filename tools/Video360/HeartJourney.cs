@@ -27,7 +27,7 @@ internal sealed class HeartJourney : Journey
             (0.79f, 0.65f), (1f, 0.65f));
         var wall = WallTexture.Make("Heart wall", new(0.78f, 0.22f, 0.22f), new(0.45f, 0.06f, 0.08f), new(0.3f, 0.02f, 0.06f), 11, 0.4f);
         Tubes.Add(new Tube("Heart", Path, Radius, Interior("Heart wall", Color.White, wall), ringSpacing: 0.07f, segments: 56));
-        var valveMaterial = Interior("Valve", new(0.5f, 0.26f, 0.28f), WallTexture.Make("Valve", new(0.95f, 0.75f, 0.72f), new(0.7f, 0.42f, 0.42f), new(0.6f, 0.2f, 0.25f), 12, 0.3f));
+        var valveMaterial = Interior("Valve", new(0.62f, 0.3f, 0.3f), WallTexture.Make("Valve", new(0.9f, 0.62f, 0.6f), new(0.62f, 0.3f, 0.32f), new(0.6f, 0.2f, 0.25f), 12, 0.3f));
         _tricuspid = new Valve(Path, 0.45f * Path.Length, 3, valveMaterial);
         _pulmonary = new Valve(Path, 0.79f * Path.Length, 3, valveMaterial);
         Opening(0.26f, 2.2f, 0.55f, _profile, new(0.05f, 0f, 0.01f)); // the coronary sinus

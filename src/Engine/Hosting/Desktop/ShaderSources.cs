@@ -83,8 +83,9 @@ internal static class ShaderSources
             float facing = abs(dot(n, l));
             float range = _LightRange > 0.0 ? _LightRange : 4.0;
             float lamp = 1.0 / (1.0 + d * d / (range * range));
-            float highlight = pow(facing, 24.0) * 0.18 * lamp;
-            vec3 c = albedo.rgb * (_Ambient * 0.35 + lamp * (0.3 + 0.7 * facing) + _Glow) + vec3(highlight);
+            // The highlight takes the surface's tint, so pale walls close up stay their colour.
+            float highlight = pow(facing, 24.0) * 0.12 * lamp;
+            vec3 c = albedo.rgb * (_Ambient * 0.35 + lamp * (0.3 + 0.7 * facing) + _Glow) + mix(albedo.rgb, vec3(1.0), 0.35) * highlight;
             c = c / (1.0 + 0.25 * max(max(c.r, c.g), c.b)) * 1.25;
             float fog = _FogDistance > 0.0 ? 1.0 - exp(-d / _FogDistance) : 0.0;
             finalColor = vec4(mix(min(c, vec3(1.0)), _FogColor.rgb, fog), albedo.a);
