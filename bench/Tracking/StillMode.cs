@@ -23,7 +23,19 @@ internal static class StillMode
         foreach (var path in args[1..])
             if (!tracker.LoadCollection(path))
                 return 1;
+        // Large pictures are searched at the tracker's working size and refined at their own.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var found = tracker.DetectStill(frame);
+        var first = watch.Elapsed.TotalMilliseconds;
+        var times = new List<double>();
+        for (int i = 0; i < 5; i++)
+        {
+            watch.Restart();
+            tracker.DetectStill(frame);
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame.Width}x{frame.Height}: detection {times[2]:0} ms (median of 5; first {first:0} ms)"));
         if (found.Count == 0)
             Console.WriteLine("none");
         foreach (var d in found)

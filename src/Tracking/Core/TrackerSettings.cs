@@ -13,6 +13,12 @@ public sealed class TrackerSettings
     /// <summary>FAST corner threshold of the frame features; fewer weak candidates to score.</summary>
     internal int FrameFastThreshold { get; init; } = 25;
 
+    /// <summary>
+    /// Frames larger than this (longer side, pixels) are searched at this size and refined at their own:
+    /// the feature pyramid spans only a few octaves, so a print filling a phone photo is otherwise too big to match.
+    /// </summary>
+    public int DetectionWorkingSize { get; init; } = 1280;
+
     public float MatchRatio { get; init; } = 0.85f;
 
     /// <summary>Matches farther than this many differing bits are never used.</summary>

@@ -13,6 +13,7 @@ internal sealed class DetectionPipeline : IDisposable
     private readonly PlanarDetector _detector;
     private readonly CornerSeeder _seeder = new();
     private readonly TemplateAligner _aligner;
+    private readonly Mat _small = new();
 
     public DetectionPipeline(TrackerSettings settings)
     {
@@ -27,14 +28,25 @@ internal sealed class DetectionPipeline : IDisposable
     public void Run(Mat grey, IReadOnlyList<TargetModel> targets, List<DetectionHit> hits)
     {
         hits.Clear();
-        _orb.Extract(grey, _features);
+        // Search at the working size; seeding and refinement below use the full picture.
+        int longSide = Math.Max(grey.Width, grey.Height);
+        double factor = longSide > _settings.DetectionWorkingSize ? (double)longSide / _settings.DetectionWorkingSize : 1;
+        if (factor > 1)
+        {
+            Cv2.Resize(grey, _small, new Size((int)Math.Round(grey.Width / factor), (int)Math.Round(grey.Height / factor)), 0, 0, InterpolationFlags.Area);
+            factor = (double)grey.Width / _small.Width;
+        }
+        var work = factor > 1 ? _small : grey;
+        _orb.Extract(work, _features);
         if (_features.Count < _settings.MinDetectionInliers)
             return;
         foreach (var target in targets)
         {
             var h = new double[9];
-            if (!_detector.TryDetect(_features, target, grey.Width, grey.Height, h, out int inliers))
+            if (!_detector.TryDetect(_features, target, work.Width, work.Height, h, out int inliers))
                 continue;
+            if (factor > 1)
+                Homography.ScaleOutput(h, factor);
             var corners = _seeder.Corners(grey, h, target, _settings.TrackedCorners);
             _aligner.Refine(grey, target, h, corners);
             if (corners.Length > 0)
@@ -51,5 +63,6 @@ internal sealed class DetectionPipeline : IDisposable
         _orb.Dispose();
         _seeder.Dispose();
         _aligner.Dispose();
+        _small.Dispose();
     }
 }

@@ -18,6 +18,13 @@ internal static class Homography
             output[i] = Apply(h, points[i].X, points[i].Y);
     }
 
+    /// <summary>Scales the image side: a homography into a frame shrunk by 1/<paramref name="factor"/> becomes one into the full frame.</summary>
+    public static void ScaleOutput(Span<double> h, double factor)
+    {
+        for (int i = 0; i < 6; i++)
+            h[i] *= factor;
+    }
+
     public static bool TryInvert(ReadOnlySpan<double> m, Span<double> inv)
     {
         double a = m[4] * m[8] - m[5] * m[7];
