@@ -134,6 +134,22 @@ public class TextTests
         Assert.True(unwrapped.Width > width);
     }
 
+    [Fact]
+    public void Korean_breaks_between_words_and_Chinese_between_characters()
+    {
+        using var host = new TestHost();
+        const string korean = "심장은 하루에 약 십만 번 뛰면서 온몸 구석구석으로 피를 보내";
+        var layout = TextLayouter.Layout(RichText.Parse(korean, 20), new TextSettings(20, Color.White, 130, 500), RepoFonts(host));
+        Assert.True(layout.LineCount > 2);
+        var lineStarts = layout.Glyphs.GroupBy(g => g.Baseline).Select(l => l.Min(g => g.SourceIndex)).Skip(1).ToList();
+        Assert.All(lineStarts, i => Assert.Equal(' ', korean[i - 1]));
+
+        const string chinese = "心脏是一块强壮的肌肉每天跳动十万次";
+        var cjk = TextLayouter.Layout(RichText.Parse(chinese, 20), new TextSettings(20, Color.White, 130, 500), RepoFonts(host));
+        Assert.True(cjk.LineCount > 1);
+        Assert.All(cjk.Glyphs.GroupBy(g => g.Baseline), line => Assert.True(line.Max(g => g.Area.XMax) <= 132));
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]

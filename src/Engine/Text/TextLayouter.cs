@@ -62,8 +62,12 @@ public static class TextLayouter
         return items;
     }
 
+    /// <summary>
+    /// Scripts written without spaces, where a line may break between any two characters. Korean is
+    /// not one of them: it puts spaces between words and breaks only there (Hangul and its jamo excluded).
+    /// </summary>
     private static bool IsCjk(int cp) =>
-        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
+        cp is >= 0x2E80 and <= 0x9FFF and not (>= 0x3130 and <= 0x318F) or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
 
     private static List<List<Item>> BreakLines(List<Item> items, TextSettings settings)
     {
