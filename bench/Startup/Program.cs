@@ -52,8 +52,6 @@ static int FrameTime(int frames)
     var times = new List<double>(frames);
     var ready = false;
     var data = Directory.CreateTempSubdirectory("corvana-bench-").FullName;
-    AppLaunch.Options = new ProgramOptions { Camera = "virtual" };
-    Corvana.Tracking.Camera.CameraSources.DefaultSpec = "virtual";
     DesktopHost? running = null;
     var settings = new DesktopHostSettings
     {
@@ -70,6 +68,9 @@ static int FrameTime(int frames)
     using (var host = new DesktopHost(new WorldOptions { PersistentDataPath = data }, settings))
     {
         running = host;
+        // The launch options and the camera choice live on the world.
+        AppLaunch.Options = new ProgramOptions { Camera = "virtual" };
+        Corvana.Tracking.Camera.CameraSources.DefaultSpec = "virtual";
         host.World.Log.WriteToConsole = false;
         host.World.Log.Subscribe((message, _, _) =>
         {

@@ -39,9 +39,9 @@ internal static class Program
             ScreenshotFrame = options.ScreenshotFrame,
             Script = script,
         };
-        // Runs once when the runtime loads, before the first scene: the analytics service stays off.
-        Tarnwick.UI.Analytics.iOSAnalyticsKiller.RuntimeInitializeOnLoad();
         using var host = new DesktopHost(worldOptions, settings);
+        // Once the world exists (application state lives on it), before the first scene: the analytics service stays off.
+        Tarnwick.UI.Analytics.iOSAnalyticsKiller.RuntimeInitializeOnLoad();
         using var signals = new ShutdownSignals(host.World.Application.Quit);
         AppLaunch.Options = options;
         Corvana.Tracking.Camera.CameraSources.DefaultSpec = options.Camera;

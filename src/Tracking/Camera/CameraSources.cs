@@ -5,15 +5,17 @@ namespace Corvana.Tracking.Camera;
 /// <summary>Makes the camera source a <see cref="CameraSpec"/> asks for.</summary>
 public static class CameraSources
 {
+    // Code outside any world (tools) shares this one.
+    private static readonly CameraChoice Detached = new();
+
     /// <summary>The current world's choice from the command line; null or empty means automatic.</summary>
     public static string? DefaultSpec
     {
-        get => Corvana.Engine.World.Current?.Items.Get<CameraChoice>().Spec;
-        set
-        {
-            if (Corvana.Engine.World.Current is { } world) world.Items.Get<CameraChoice>().Spec = value;
-        }
+        get => Choice.Spec;
+        set => Choice.Spec = value;
     }
+
+    private static CameraChoice Choice => Corvana.Engine.World.Current?.Items.Get<CameraChoice>() ?? Detached;
 
     /// <summary>
     /// The source for a spec; automatic takes webcam 0 when it opens, else the virtual camera. The source is

@@ -13,9 +13,10 @@ public sealed class RunningApplication : IDisposable
 
     public RunningApplication(float frameTime = 1f / 30f)
     {
+        Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _data, Language = "en", Region = "US" }, frameTime);
+        // The registry and the camera choice live on the world, so they are set once it exists.
         RuntimeInjection.Reset();
         Corvana.Tracking.Camera.CameraSources.DefaultSpec = "virtual";
-        Host = new HeadlessHost(new WorldOptions { PersistentDataPath = _data, Language = "en", Region = "US" }, frameTime);
         World.Log.WriteToConsole = false;
         World.Log.Subscribe((message, _, level) => { lock (Logged) Logged.Add((World.Time.FrameCount + 1, level, message)); });
         World.Scenes.LoadSceneAsync("Start");
