@@ -8,6 +8,8 @@ internal static class SceneAllocation
 {
     private const int Warmup = 300;
 
+    public static AllocationSampler? Sampler { get; set; }
+
     public static bool Report(string scene, int frames)
     {
         var content = Path.Combine(PrintFixture.RepoRoot(), "content");
@@ -40,6 +42,14 @@ internal static class SceneAllocation
             }
             host.Steps(Warmup);
             var (bytes, collections) = Measure(() => host.Steps(frames));
+            if (Sampler is not null)
+            {
+                var sampler = new AllocationSampler();
+                sampler.Start();
+                host.Steps(frames);
+                sampler.Dispose();
+                sampler.Print();
+            }
             Console.WriteLine($"scene {scene}: {bytes / (double)frames / 1024:0.00} KiB per frame, {collections} gen-0 collections in {frames} frames" +
                               $" ({host.World.Draw.Commands.Count} draw commands{(errors > 0 ? $", {errors} errors logged, the first: {first}" : "")})");
             return true;

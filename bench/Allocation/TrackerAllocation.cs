@@ -11,6 +11,8 @@ namespace Corvana.Bench.Allocation;
 /// </summary>
 internal static class TrackerAllocation
 {
+    public static AllocationSampler? Sampler { get; set; }
+
     public static void Report(int frames)
     {
         var print = PrintFixture.Load(NullTrackingLog.Instance);
@@ -54,6 +56,14 @@ internal static class TrackerAllocation
             Frame(tracker, empty, 120 + frames + i);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (i >= 10 && tracker.LastFrame.DetectionRan) { searchBytes += bytes; searchFrames++; }
+        }
+        if (Sampler is not null)
+        {
+            var sampler = new AllocationSampler();
+            sampler.Start();
+            for (var i = 0; i < frames; i++) Frame(tracker, shots[i % shots.Length], 200 + frames + i);
+            sampler.Dispose();
+            sampler.Print();
         }
         Console.WriteLine($"tracker tracking frames: {Per(trackingBytes, trackingFrames)} KiB per frame over {trackingFrames} frames");
         Console.WriteLine($"tracker detection frames (print in view): {Per(detectionBytes, detectionFrames)} KiB per frame over {detectionFrames} frames");

@@ -39,14 +39,14 @@ public class UiDrawTests
         image.FillOrigin = 2; // top
         image.FillAmount = 0.25f;
         host.Step();
-        var clockwise = Meshes(host).Single().Vertices!;
+        var clockwise = Meshes(host).Single().Vertices.ToArray();
         Assert.All(clockwise, v => Assert.True(v.Position.X >= 49.9f && v.Position.Y <= 50.1f, $"{v.Position} is outside the top-right quarter"));
         Assert.Equal(2500f, Area(clockwise), 1);
 
         image.FillClockwise = false;
         image.FillAmount = 0.6f;
         host.Step();
-        var counter = Meshes(host).Single().Vertices!;
+        var counter = Meshes(host).Single().Vertices.ToArray();
         // The sweep is angular: top, left, bottom, then 36° past the bottom towards the right.
         Assert.Equal(5000f + 50f * 50f * MathF.Tan(36f * MathUtil.Deg2Rad) / 2f, Area(counter), 1);
         Assert.Contains(counter, v => v.Position.X < 1f && v.Position.Y > 99f); // went round the bottom-left corner
@@ -61,7 +61,7 @@ public class UiDrawTests
         image.Sprite = new Sprite(new Texture2D(32, 32)) { Border = new Vector4(8, 8, 8, 8) };
         image.Type = ImageType.Sliced;
         host.Step();
-        var v = Meshes(host).Single().Vertices!;
+        var v = Meshes(host).Single().Vertices.ToArray();
         Assert.Equal(9 * 6, v.Length);
         var xs = v.Select(p => MathF.Round(p.Position.X)).Distinct().Order().ToArray();
         var us = v.Select(p => MathF.Round(p.Uv.X * 32)).Distinct().Order().ToArray();

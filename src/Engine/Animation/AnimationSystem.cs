@@ -4,6 +4,7 @@ namespace Corvana.Engine;
 public sealed class AnimationSystem
 {
     private readonly List<Animator> _animators = new();
+    private readonly List<Animator> _running = new();
 
     public int Count => _animators.Count;
 
@@ -16,7 +17,10 @@ public sealed class AnimationSystem
 
     internal void Evaluate(float dt, LogHub log)
     {
-        foreach (var animator in _animators.ToArray())
+        // A snapshot, kept from frame to frame: an animator may start or stop others while it runs.
+        _running.Clear();
+        _running.AddRange(_animators);
+        foreach (var animator in _running)
         {
             if (!animator.IsActiveAndEnabled) continue;
             try { animator.Evaluate(dt); }

@@ -71,6 +71,8 @@ public sealed class World : IDisposable
     /// <summary>Screen captures waiting for the host's picture.</summary>
     public CaptureState Capture { get; }
     public bool IsPaused { get; private set; }
+    /// <summary>Moves on whenever an object changes parent or sibling place, so that cached hierarchy orders know to refresh.</summary>
+    internal int HierarchyVersion { get; private set; }
     public bool IsFocused { get; private set; } = true;
 
     internal BehaviourRegistry Behaviours { get; }
@@ -83,6 +85,8 @@ public sealed class World : IDisposable
     public event Action? Polling;
 
     public void MakeCurrent() => CurrentWorld.Value = this;
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     /// <summary>Everything of a frame up to presentation: polling, Start, Update, routines, LateUpdate, destruction, drawing.</summary>
     public void BeginFrame(float deltaSeconds)

@@ -15,4 +15,4 @@ public readonly record struct DrawCommand(
     Vector2 B = default,
     Vector2 C = default,
     Texture2D? Texture = null,
-    DrawVertex[]? Vertices = null);
+    ArraySegment<DrawVertex> Vertices = default);

@@ -2,10 +2,20 @@ using System.Numerics;
 
 namespace Corvana.Engine;
 
-/// <summary>What a frame draws in screen space, collected after LateUpdate and presented by the host.</summary>
+/// <summary>
+/// What a frame draws in screen space, collected after LateUpdate and presented by the host. Meshes the
+/// canvases build share one vertex buffer, reused from frame to frame; the drawables' order is worked out
+/// again only when a drawable is enabled or disabled, changes its order or the hierarchy changes.
+/// </summary>
 public sealed class DrawList
 {
     private readonly List<DrawCommand> _commands = new();
+    private readonly List<ScreenDrawable> _drawables = new();
+    private readonly List<(ScreenDrawable Drawable, int Index)> _sorting = new();
+    private DrawVertex[] _vertices = new DrawVertex[1024];
+    private int _vertexCount;
+    private int _hierarchySeen = -1;
+    private bool _orderDirty = true;
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
     public Color Background { get; set; } = Color.Black;
@@ -23,10 +33,41 @@ public sealed class DrawList
     public void Image(Texture2D texture, Rect area, Color tint) => Add(new DrawCommand(DrawKind.Texture, area, tint, Texture: texture));
 
     /// <summary>Triangles in screen pixels; texture coordinates are 0..1 with v down. Null texture: plain colour.</summary>
-    public void Mesh(DrawVertex[] vertices, Texture2D? texture)
+    public void Mesh(DrawVertex[] vertices, Texture2D? texture) => Mesh(new ArraySegment<DrawVertex>(vertices), texture);
+
+    public void Mesh(ArraySegment<DrawVertex> vertices, Texture2D? texture)
     {
-        if (vertices.Length >= 3) Add(new DrawCommand(DrawKind.Mesh, Bounds(vertices), Color.White, Texture: texture, Vertices: vertices));
+        if (vertices.Count >= 3) Add(new DrawCommand(DrawKind.Mesh, Bounds(vertices), Color.White, Texture: texture, Vertices: vertices));
     }
+
+    /// <summary>Room for <paramref name="count"/> more vertices in the frame's buffer, written from <see cref="VertexCount"/> on.</summary>
+    internal DrawVertex[] ReserveVertices(int count)
+    {
+        if (_vertexCount + count > _vertices.Length)
+        {
+            // Meshes already added keep the old array, which still holds their vertices.
+            var grown = new DrawVertex[Math.Max(_vertices.Length * 2, _vertexCount + count)];
+            Array.Copy(_vertices, grown, _vertexCount);
+            _vertices = grown;
+        }
+        return _vertices;
+    }
+
+    internal int VertexCount => _vertexCount;
+
+    internal void AddVertex(DrawVertex vertex)
+    {
+        if (_vertexCount == _vertices.Length) ReserveVertices(1);
+        _vertices[_vertexCount++] = vertex;
+    }
+
+    /// <summary>The vertices added since <paramref name="start"/> become one mesh.</summary>
+    internal void MeshFrom(int start, Texture2D? texture) => Mesh(new ArraySegment<DrawVertex>(_vertices, start, _vertexCount - start), texture);
+
+    internal void DropVerticesFrom(int start) => _vertexCount = Math.Min(_vertexCount, start);
+
+    /// <summary>A drawable was enabled or disabled or changed its order: the order is worked out again before the next frame's drawing.</summary>
+    internal void OrderChanged() => _orderDirty = true;
 
     /// <summary>Clips what follows to <paramref name="area"/> (screen pixels) until <see cref="EndClip"/> or another clip.</summary>
     public void Clip(Rect area)
@@ -45,7 +86,7 @@ public sealed class DrawList
     /// <summary>The clip in force for what is added next, if any.</summary>
     public Rect? ClipArea { get; private set; }
 
-    private static Rect Bounds(DrawVertex[] vertices)
+    private static Rect Bounds(ArraySegment<DrawVertex> vertices)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var v in vertices)
@@ -59,16 +100,28 @@ public sealed class DrawList
     internal void Collect(World world)
     {
         _commands.Clear();
+        _vertexCount = 0;
         ClipArea = null;
-        var drawables = world.Queries.FindObjectsOfType<ScreenDrawable>(false)
-            .Where(d => d.IsActiveAndEnabled)
-            .Select((d, i) => (d, i))
-            .OrderBy(x => x.d.Order).ThenBy(x => x.i);
-        foreach (var (d, _) in drawables)
+        if (_orderDirty || _hierarchySeen != world.HierarchyVersion) Sort(world);
+        foreach (var d in _drawables)
         {
+            if (d.IsDestroyed || !d.IsActiveAndEnabled) continue;
             try { d.Draw(this); }
             catch (Exception e) { world.Log.Exception(e, d); }
             EndClip(); // a drawable's clip never leaks into the next one
         }
+    }
+
+    // By order, then by place in the hierarchy (a stable sort over the walk), as the walk finds them.
+    private void Sort(World world)
+    {
+        _orderDirty = false;
+        _hierarchySeen = world.HierarchyVersion;
+        _sorting.Clear();
+        foreach (var d in world.Queries.FindObjectsOfType<ScreenDrawable>(false))
+            if (d.IsActiveAndEnabled) _sorting.Add((d, _sorting.Count));
+        _sorting.Sort(static (a, b) => a.Drawable.Order != b.Drawable.Order ? a.Drawable.Order.CompareTo(b.Drawable.Order) : a.Index.CompareTo(b.Index));
+        _drawables.Clear();
+        foreach (var (d, _) in _sorting) _drawables.Add(d);
     }
 }

@@ -38,8 +38,18 @@ public abstract class Behaviour : Component
 
     internal void InvokeOnEnable() => Lifecycle.Guard(this, OnEnable);
     internal void InvokeStart() => Lifecycle.Guard(this, Start);
-    internal void InvokeUpdate() => Lifecycle.Guard(this, Update);
-    internal void InvokeLateUpdate() => Lifecycle.Guard(this, LateUpdate);
+    // The per-frame calls catch in place: a delegate per behaviour per frame would be garbage.
+    internal void InvokeUpdate()
+    {
+        try { Update(); }
+        catch (Exception e) { Lifecycle.Report(this, e); }
+    }
+
+    internal void InvokeLateUpdate()
+    {
+        try { LateUpdate(); }
+        catch (Exception e) { Lifecycle.Report(this, e); }
+    }
     internal void InvokeOnDisable() => Lifecycle.Guard(this, OnDisable);
     internal void InvokePause(bool paused) => Lifecycle.Guard(this, () => OnApplicationPause(paused));
     internal void InvokeFocus(bool focused) => Lifecycle.Guard(this, () => OnApplicationFocus(focused));

@@ -45,6 +45,7 @@ internal sealed class BehaviourRegistry(World world)
         if (b.IsEnabledInWorld || b.IsDestroyed) return;
         if (!b.Awoken) b.InvokeAwake();
         b.IsEnabledInWorld = true;
+        if (b is ScreenDrawable) world.Draw.OrderChanged();
         _index[b] = _active.Count;
         _active.Add(b);
         if (!b.Started && !b.PendingStart)
@@ -59,6 +60,7 @@ internal sealed class BehaviourRegistry(World world)
     {
         if (!b.IsEnabledInWorld) return;
         b.IsEnabledInWorld = false;
+        if (b is ScreenDrawable) world.Draw.OrderChanged();
         if (_index.Remove(b, out var i)) _active[i] = null;
         world.Routines.StopAll(b);
         b.InvokeOnDisable();

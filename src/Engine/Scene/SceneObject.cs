@@ -42,6 +42,8 @@ public sealed class SceneObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list, for the engine's per-frame walks (indexing a list allocates no enumerator).</summary>
+    internal List<Component> ComponentList => _components;
 
     public void SetActive(bool value)
     {

@@ -104,6 +104,7 @@ public class Transform : Component
             var parentScale = Parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
+        SceneObject.World.HierarchyChanged();
         OnParentChanged();
         SceneObject.ActivationChanged(wasActive);
     }
@@ -128,6 +129,7 @@ public class Transform : Component
     {
         Parent = parent;
         parent.ChildList.Add(this);
+        SceneObject.World.HierarchyChanged();
     }
 
     public bool IsChildOf(Transform other)
@@ -154,6 +156,7 @@ public class Transform : Component
     {
         if (Parent is not null) Move(Parent.ChildList, this, index);
         else Move(SceneObject.Scene.RootList, SceneObject, index);
+        SceneObject.World.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -195,5 +198,6 @@ public class Transform : Component
         foreach (var child in ChildList) child.Parent = this;
         old.ChildList.Clear();
         old.Parent = null;
+        SceneObject.World.HierarchyChanged();
     }
 }

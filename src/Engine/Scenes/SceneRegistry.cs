@@ -39,9 +39,14 @@ public sealed class SceneRegistry
     {
         scene.RootList.Add(o);
         o.MoveToScene(scene);
+        _world.HierarchyChanged();
     }
 
-    internal void RemoveRoot(SceneObject o) => o.Scene.RootList.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        o.Scene.RootList.Remove(o);
+        _world.HierarchyChanged();
+    }
 
     internal void MoveToKeepAlive(SceneObject o)
     {

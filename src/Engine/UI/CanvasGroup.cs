@@ -13,9 +13,9 @@ public sealed class CanvasGroup : Behaviour
     internal static bool AllowsInteraction(SceneObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
-            foreach (var g in t.SceneObject.GetComponents<CanvasGroup>())
+            foreach (var c in t.SceneObject.ComponentList)
             {
-                if (!g.Enabled) continue;
+                if (c is not CanvasGroup { Enabled: true } g) continue;
                 if (!g.Interactable) return false;
                 if (g.IgnoreParentGroups) return true;
             }

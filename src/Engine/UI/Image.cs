@@ -79,12 +79,12 @@ public sealed class Image : Graphic, ILayoutElement
         // Border order is left, bottom, right, top; shrink evenly when the rectangle is smaller than the borders.
         var sx = border.X + border.Z > rect.Width && border.X + border.Z > 0 ? rect.Width / (border.X + border.Z) : 1f;
         var sy = border.Y + border.W > rect.Height && border.Y + border.W > 0 ? rect.Height / (border.Y + border.W) : 1f;
-        float[] xs = [rect.X, rect.X + border.X * sx, rect.XMax - border.Z * sx, rect.XMax];
-        float[] ys = [rect.Y, rect.Y + border.Y * sy, rect.YMax - border.W * sy, rect.YMax];
+        Span<float> xs = [rect.X, rect.X + border.X * sx, rect.XMax - border.Z * sx, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + border.Y * sy, rect.YMax - border.W * sy, rect.YMax];
         var size = Sprite!.Rect.Size;
-        float[] us = [uv.X, uv.X + border.X / size.X * uv.Width, uv.XMax - border.Z / size.X * uv.Width, uv.XMax];
+        Span<float> us = [uv.X, uv.X + border.X / size.X * uv.Width, uv.XMax - border.Z / size.X * uv.Width, uv.XMax];
         // v runs down while y runs up: the bottom row of the rectangle samples the bottom of the sprite.
-        float[] vs = [uv.YMax, uv.YMax - border.Y / size.Y * uv.Height, uv.Y + border.W / size.Y * uv.Height, uv.Y];
+        Span<float> vs = [uv.YMax, uv.YMax - border.Y / size.Y * uv.Height, uv.Y + border.W / size.Y * uv.Height, uv.Y];
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {

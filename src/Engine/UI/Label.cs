@@ -11,6 +11,7 @@ public sealed class Label : Graphic, ILayoutElement
     private const float ItalicShear = 0.2f;
     // Layout groups ask for the unwrapped width and the wrapped height each pass, and drawing for the wrapped layout.
     private readonly List<LayoutCache> _cache = new(3);
+    private readonly List<FontFace> _faces = new(2);
 
     public string Text { get; set; } = "";
     public float FontSize { get; set; } = 24f;
@@ -61,48 +62,57 @@ public sealed class Label : Graphic, ILayoutElement
     protected internal override void Populate(UiMeshBuilder mesh)
     {
         var layout = GetLayout();
-        var rect = RectTransform.Rect;
-        // Box space is y down from the rectangle's top-left; local space is y up around the pivot.
-        Vector2 Local(float x, float y) => new(rect.X + x, rect.YMax - y);
-        foreach (var group in layout.Glyphs.Where(g => g.Face is not null).GroupBy(g => g.Face!))
+        var box = RectTransform.Rect;
+        var glyphs = layout.Glyphs;
+        // One mesh per font atlas, in the order the faces first appear.
+        _faces.Clear();
+        for (var i = 0; i < glyphs.Count; i++)
+            if (glyphs[i].Face is { } face && !_faces.Contains(face)) _faces.Add(face);
+        foreach (var face in _faces)
         {
-            var atlas = group.Key.Atlas;
-            foreach (var g in group)
+            var atlas = face.Atlas;
+            for (var i = 0; i < glyphs.Count; i++)
             {
+                var g = glyphs[i];
+                if (!ReferenceEquals(g.Face, face)) continue;
                 var uv = new Rect(g.AtlasRect.X / atlas.Width, g.AtlasRect.Y / atlas.Height, g.AtlasRect.Width / atlas.Width, g.AtlasRect.Height / atlas.Height);
-                AddGlyph(mesh, g, uv, Local, 0f);
-                if (g.FauxBold) AddGlyph(mesh, g, uv, Local, MathF.Max(0.75f, g.Size * 0.04f));
+                AddGlyph(mesh, g, uv, box, 0f);
+                if (g.FauxBold) AddGlyph(mesh, g, uv, box, MathF.Max(0.75f, g.Size * 0.04f));
             }
             mesh.Flush(atlas);
         }
-        foreach (var g in layout.Glyphs.Where(g => g.Face is null)) AddBox(mesh, g, Local);
-        AddCaret(mesh, layout, Local);
+        for (var i = 0; i < glyphs.Count; i++)
+            if (glyphs[i].Face is null) AddBox(mesh, glyphs[i], box);
+        AddCaret(mesh, layout, box);
         mesh.Flush(null);
     }
 
-    private static void AddGlyph(UiMeshBuilder mesh, PlacedGlyph g, Rect uv, Func<float, float, Vector2> local, float dx)
+    // Box space is y down from the rectangle's top-left; local space is y up around the pivot.
+    private static Vector2 Local(Rect box, float x, float y) => new(box.X + x, box.YMax - y);
+
+    private static void AddGlyph(UiMeshBuilder mesh, PlacedGlyph g, Rect uv, Rect box, float dx)
     {
         var a = g.Area;
         var shearTop = g.FauxItalic ? (g.Baseline - a.Y) * ItalicShear : 0f;
         var shearBottom = g.FauxItalic ? (g.Baseline - a.YMax) * ItalicShear : 0f;
-        mesh.Quad(local(a.X + dx + shearTop, a.Y), local(a.XMax + dx + shearTop, a.Y),
-            local(a.XMax + dx + shearBottom, a.YMax), local(a.X + dx + shearBottom, a.YMax), uv, g.Color);
+        mesh.Quad(Local(box, a.X + dx + shearTop, a.Y), Local(box, a.XMax + dx + shearTop, a.Y),
+            Local(box, a.XMax + dx + shearBottom, a.YMax), Local(box, a.X + dx + shearBottom, a.YMax), uv, g.Color);
     }
 
-    private static void AddBox(UiMeshBuilder mesh, PlacedGlyph g, Func<float, float, Vector2> local)
+    private static void AddBox(UiMeshBuilder mesh, PlacedGlyph g, Rect box)
     {
         var a = g.Area;
         var t = MathF.Max(1f, g.Size * 0.06f);
-        Rect[] sides = [new(a.X, a.Y, a.Width, t), new(a.X, a.YMax - t, a.Width, t), new(a.X, a.Y, t, a.Height), new(a.XMax - t, a.Y, t, a.Height)];
-        foreach (var s in sides) mesh.Quad(local(s.X, s.Y), local(s.XMax, s.Y), local(s.XMax, s.YMax), local(s.X, s.YMax), new Rect(0, 0, 1, 1), g.Color);
+        Span<Rect> sides = [new(a.X, a.Y, a.Width, t), new(a.X, a.YMax - t, a.Width, t), new(a.X, a.Y, t, a.Height), new(a.XMax - t, a.Y, t, a.Height)];
+        foreach (var s in sides) mesh.Quad(Local(box, s.X, s.Y), Local(box, s.XMax, s.Y), Local(box, s.XMax, s.YMax), Local(box, s.X, s.YMax), new Rect(0, 0, 1, 1), g.Color);
     }
 
-    private void AddCaret(UiMeshBuilder mesh, TextLayoutResult layout, Func<float, float, Vector2> local)
+    private void AddCaret(UiMeshBuilder mesh, TextLayoutResult layout, Rect box)
     {
         if (CaretIndex < 0 || layout.Carets.Count == 0) return;
         var c = layout.Carets[Math.Min(CaretIndex, layout.Carets.Count - 1)];
         var w = MathF.Max(1.5f, FontSize * 0.07f);
-        mesh.Quad(local(c.X, c.Top), local(c.X + w, c.Top), local(c.X + w, c.Top + c.Height), local(c.X, c.Top + c.Height), new Rect(0, 0, 1, 1), CaretColor);
+        mesh.Quad(Local(box, c.X, c.Top), Local(box, c.X + w, c.Top), Local(box, c.X + w, c.Top + c.Height), Local(box, c.X, c.Top + c.Height), new Rect(0, 0, 1, 1), CaretColor);
     }
 
     private readonly record struct LayoutKey(string Text, float Size, FontStyle Style, float Width, float Height, bool Wrap, TextAnchor Alignment, bool Rich, float Spacing, Color Color, int FontVersion);

@@ -32,10 +32,19 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutElement
 
     private RectTransform Rect => (RectTransform)Transform;
 
-    private List<RectTransform> Children() =>
-        Transform.Children.OfType<RectTransform>()
-            .Where(c => c.SceneObject.ActiveSelf && !c.SceneObject.IsDestroyed && !LayoutUtility.IgnoresLayout(c))
-            .ToList();
+    // Layout runs every frame: the child lists are kept, one for the totals and one for placing (which asks for the totals).
+    private readonly List<RectTransform> _totalsChildren = new();
+    private readonly List<RectTransform> _placedChildren = new();
+
+    private List<RectTransform> Children(List<RectTransform> into)
+    {
+        into.Clear();
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform c && c.SceneObject.ActiveSelf && !c.SceneObject.IsDestroyed && !LayoutUtility.IgnoresLayout(c))
+                into.Add(c);
+        return into;
+    }
 
     private float PaddingOn(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
     private bool AlongOtherAxis(int axis) => IsVertical ^ (axis == 1);
@@ -64,7 +73,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutElement
     {
         var padding = PaddingOn(axis);
         float min = padding, preferred = padding, flexible = 0;
-        var children = Children();
+        var children = Children(_totalsChildren);
         var other = AlongOtherAxis(axis);
         foreach (var child in children)
         {
@@ -103,7 +112,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutController, ILayoutElement
     {
         var size = axis == 0 ? Rect.Rect.Width : Rect.Rect.Height;
         var control = axis == 0 ? ChildControlWidth : ChildControlHeight;
-        var children = Children();
+        var children = Children(_placedChildren);
         if (AlongOtherAxis(axis))
         {
             var inner = size - PaddingOn(axis);

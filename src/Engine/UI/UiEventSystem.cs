@@ -56,13 +56,19 @@ public sealed class UiEventSystem : Behaviour
     }
 
     /// <summary>Every graphic that takes hits under a screen point, the topmost first.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => RaycastAll(screenPoint, new List<RaycastResult>());
+
+    // The per-frame cast fills kept lists.
+    private readonly List<RaycastResult> _hits = new();
+    private readonly List<Canvas> _canvases = new();
+
+    private List<RaycastResult> RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
-        var results = new List<RaycastResult>();
-        foreach (var canvas in UiWorld.Of(SceneObject.World).CanvasesTopFirst().ToArray())
+        results.Clear();
+        foreach (var canvas in UiWorld.Of(SceneObject.World).CanvasesTopFirst(_canvases))
         {
-            var entries = canvas.Entries().ToArray();
-            for (var i = entries.Length - 1; i >= 0; i--)
+            var entries = canvas.Entries();
+            for (var i = entries.Count - 1; i >= 0; i--)
             {
                 var e = entries[i];
                 var g = e.Graphic;
@@ -90,7 +96,7 @@ public sealed class UiEventSystem : Behaviour
     {
         var input = SceneObject.World.Input;
         var point = GazePoint ?? input.PointerPosition;
-        var hits = RaycastAll(point);
+        var hits = RaycastAll(point, _hits);
         _pointer.Delta = point - _pointer.Position;
         _pointer.Position = point;
         _pointer.CurrentRaycast = hits.Count > 0 ? hits[0] : null;

@@ -4,12 +4,13 @@ namespace Corvana.Engine;
 
 /// <summary>
 /// Collects a graphic's triangles in its local space (pivot-relative, y up) and hands them to the
-/// draw list in screen pixels. Texture coordinates are 0..1 with v down (row 0 of the texture on top).
+/// draw list in screen pixels, written straight into the draw list's vertex buffer. Texture
+/// coordinates are 0..1 with v down (row 0 of the texture on top).
 /// </summary>
 public sealed class UiMeshBuilder
 {
-    private readonly List<DrawVertex> _vertices = new();
     private readonly DrawList _list;
+    private int _start;
     private Matrix4x4 _matrix;
     private float _screenHeight;
     private Color _multiplier;
@@ -21,7 +22,7 @@ public sealed class UiMeshBuilder
         _matrix = rect.LocalToWorldMatrix;
         _screenHeight = rect.SceneObject.World.Screen.Height;
         _multiplier = multiplier;
-        _vertices.Clear();
+        _start = _list.VertexCount;
     }
 
     /// <summary>An axis-aligned local rectangle; <paramref name="uv"/> gives u,v of its top-left and its width and height in uv.</summary>
@@ -45,17 +46,18 @@ public sealed class UiMeshBuilder
     public void Triangle(Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Color color)
     {
         var tinted = new Color(color.R * _multiplier.R, color.G * _multiplier.G, color.B * _multiplier.B, color.A * _multiplier.A);
-        _vertices.Add(new DrawVertex(ToScreen(a), uvA, tinted));
-        _vertices.Add(new DrawVertex(ToScreen(b), uvB, tinted));
-        _vertices.Add(new DrawVertex(ToScreen(c), uvC, tinted));
+        _list.AddVertex(new DrawVertex(ToScreen(a), uvA, tinted));
+        _list.AddVertex(new DrawVertex(ToScreen(b), uvB, tinted));
+        _list.AddVertex(new DrawVertex(ToScreen(c), uvC, tinted));
     }
 
     /// <summary>Sends what was added as one mesh with this texture (null: plain colour) and starts over.</summary>
     public void Flush(Texture2D? texture)
     {
-        if (_vertices.Count == 0) return;
-        _list.Mesh(_vertices.ToArray(), texture);
-        _vertices.Clear();
+        if (_list.VertexCount == _start) return;
+        if (_list.VertexCount - _start >= 3) _list.MeshFrom(_start, texture);
+        else _list.DropVerticesFrom(_start);
+        _start = _list.VertexCount;
     }
 
     private Vector2 ToScreen(Vector2 local)

@@ -9,9 +9,10 @@ internal static class UiTraversal
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        foreach (var c in o.Components)
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case CanvasGroup { Enabled: true } g when g.IgnoreParentGroups:
                     alpha = g.Alpha;
@@ -26,8 +27,9 @@ internal static class UiTraversal
                     break;
             }
         }
-        foreach (var c in o.Components)
-            if (c is Graphic { IsActiveAndEnabled: true } g) into.Add(new UiEntry(g, alpha, blocks, clip));
-        foreach (var child in t.Children.ToArray()) Visit(child, alpha, blocks, clip, into);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g) into.Add(new UiEntry(g, alpha, blocks, clip));
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], alpha, blocks, clip, into);
     }
 }

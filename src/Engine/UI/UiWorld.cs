@@ -18,6 +18,25 @@ internal sealed class UiWorld
 
     public FontLibrary Fonts => _fonts ??= new FontLibrary(Path.Combine(_world.Options.ContentPath, "Fonts"), _world.Log);
 
+    /// <summary>Root canvases, the one drawn last (on top) first, into a list the caller keeps.</summary>
+    internal List<Canvas> CanvasesTopFirst(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in Canvases)
+            if (c.IsActiveAndEnabled && c.IsRoot) into.Add(c);
+        // Later-enabled canvases of equal sort order are drawn later, so they come first here; a stable
+        // insertion sort, as there are only a few.
+        into.Reverse();
+        for (var i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            var j = i - 1;
+            for (; j >= 0 && into[j].SortOrder < c.SortOrder; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
+        }
+        return into;
+    }
+
     /// <summary>Root canvases, the one drawn last (on top) first.</summary>
     public IEnumerable<Canvas> CanvasesTopFirst() =>
         Canvases.Where(c => c.IsActiveAndEnabled && c.IsRoot).Select((c, i) => (c, i))

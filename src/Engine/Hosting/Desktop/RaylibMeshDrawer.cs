@@ -5,7 +5,7 @@ namespace Corvana.Engine;
 /// <summary>Draws draw-list triangles through rlgl's batch, textured or plain.</summary>
 internal static class RaylibMeshDrawer
 {
-    public static void Draw(DrawVertex[] vertices, Texture2D? texture)
+    public static void Draw(ReadOnlySpan<DrawVertex> vertices, Texture2D? texture)
     {
         var id = texture is { IsDestroyed: false } ? GpuTexture.For(texture).Id : Rlgl.GetTextureIdDefault();
         Rlgl.SetTexture(id);

@@ -39,8 +39,8 @@ internal static class RaylibPresenter
             case DrawKind.Text:
                 DrawText(c);
                 break;
-            case DrawKind.Mesh when c.Vertices is { } vertices:
-                RaylibMeshDrawer.Draw(vertices, c.Texture);
+            case DrawKind.Mesh when c.Vertices.Count > 0:
+                RaylibMeshDrawer.Draw(c.Vertices, c.Texture);
                 break;
             case DrawKind.Clip:
                 Raylib.BeginScissorMode((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), Math.Max(0, (int)MathF.Ceiling(a.Width)), Math.Max(0, (int)MathF.Ceiling(a.Height)));
