@@ -23,8 +23,11 @@ COLOURS = {
     'SmallIntestine': '#E7AA8E', 'LargeIntestine': '#C88F66', 'Liver': '#8E3A2A', 'Gallbladder': '#5C8F3C',
     'Pancreas': '#E6C27A', 'Spleen': '#7B3050', 'Kidney': '#93402F', 'Urinary': '#E2C55E',
 }
+# Soft and slightly glossy: moist organs shine a little more than bone.
+GLOSS = {'Bone': 0.12, 'Cartilage': 0.3, 'Lung': 0.2, 'Diaphragm': 0.25, 'HeartInside': 0.1}
 for name, colour in COLOURS.items():
-    write(os.path.join(EXP, 'Materials', name + '.material.json'), {'shader': 'Lit/Color', 'properties': {'_Color': colour}})
+    write(os.path.join(EXP, 'Materials', name + '.material.json'),
+          {'shader': 'Lit/Color', 'properties': {'_Color': colour, '_Glossiness': GLOSS.get(name, 0.4)}})
 
 # ---- the organ groups: system, mesh, material ----------------------------------------------------
 SYSTEMS = {

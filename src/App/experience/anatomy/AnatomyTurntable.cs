@@ -14,6 +14,8 @@ public sealed class AnatomyTurntable : Behaviour
     public Template? Template;
     public float DegreesPerSecond = 20f;
     public float Angle;
+    /// <summary>"Auto" (light meshes on software renderers), "High" or "Low".</summary>
+    public string Tier = "Auto";
 
     private static readonly (string Area, bool C, bool R, bool D, bool U, bool S)[] Views =
     [
@@ -40,6 +42,7 @@ public sealed class AnatomyTurntable : Behaviour
             // Mirrored as the rear camera shows it: the wearer's left on the viewer's right.
             experience.LocalScale = new Vector3(-1, 1, 1);
             _anatomy = experience.SceneObject.GetComponent<Animator>();
+            if (Tier is "High" or "Low") experience.SceneObject.GetComponent<AnatomyView>()?.UseTier(Tier == "Low");
         }
         _areas = _root.GetComponentsInChildren<HotspotAreaBinder>(true);
         foreach (var binder in _root.GetComponentsInChildren<HotspotDataBinder>(true))

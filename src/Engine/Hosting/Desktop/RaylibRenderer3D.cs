@@ -207,6 +207,8 @@ internal sealed class RaylibRenderer3D : IDisposable
         _shaders.SetVector(shader, "_SunColor", Vec(rendering.SunColor), 3);
         _shaders.SetVector(shader, "_Ambient", Vec(rendering.AmbientLight), 3);
         _shaders.SetVector(shader, "_CameraPosition", new Vector4(_eye, 0), 3);
+        // Set on every draw: a program keeps the last material's value otherwise.
+        _shaders.SetFloat(shader, "_Glossiness", material.GetFloat("_Glossiness"));
         foreach (var (name, value) in material.Floats) _shaders.SetFloat(shader, name, value);
         foreach (var (name, value) in material.Colors) if (name != "_Color") _shaders.SetVector(shader, name, Vec(value), 4);
         foreach (var (name, value) in material.Vectors) _shaders.SetVector(shader, name, value, 4);

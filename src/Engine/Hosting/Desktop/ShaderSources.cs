@@ -43,17 +43,24 @@ internal static class ShaderSources
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 _SunDirection;
         uniform vec3 _SunColor;
         uniform vec3 _Ambient;
+        uniform vec3 _CameraPosition;
+        uniform float _Glossiness;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-            float diffuse = max(dot(normalize(fragNormal), -_SunDirection), 0.0);
-            finalColor = vec4(albedo.rgb * (_Ambient + _SunColor * diffuse), albedo.a);
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -_SunDirection), 0.0);
+            // Blinn-Phong highlight, off unless the material asks for gloss (0-1).
+            vec3 h = normalize(normalize(_CameraPosition - fragPosition) - _SunDirection);
+            float highlight = _Glossiness * 0.45 * pow(max(dot(n, h), 0.0), 6.0 + 50.0 * _Glossiness) * step(0.0, diffuse);
+            finalColor = vec4(albedo.rgb * (_Ambient + _SunColor * diffuse) + _SunColor * highlight, albedo.a);
         }
         """;
 
