@@ -74,17 +74,32 @@ POINTS = {
 }
 anchor_objects = [{'name': n, 'transform': {'position': p}} for n, p in POINTS.items()]
 
+ISOLATION = {'All': 'all', 'Circulatory': 'circulatory', 'Heart': 'circulatory', 'Respiratory': 'respiratory',
+             'Digestive': 'digestive', 'Renal': 'renal', 'Skeletal': 'skeletal'}
 experience = {
     'name': 'Experience',
     'components': [
         {'type': 'Animator', 'fields': {'Controller': {'asset': 'Experience/Animation/Anatomy'}}},
+        {'type': 'AudioSource', 'fields': {'PlayOnAwake': False}},
+        {'type': 'AnimationStateControls', 'fields': {
+            'AudioSource': {'ref': 'Experience', 'component': 'AudioSource'},
+            # Entry 0 is the circulatory area: selecting it refreshes the heart-rate label.
+            'AnimationStates': [{'Area': {'asset': f'Experience/Areas/{a}'}, 'Isolation': i} for a, i in
+                                sorted(ISOLATION.items(), key=lambda kv: kv[0] != 'Circulatory')],
+            'HeartSliceButtons': [{'ref': 'Hotspots/Heart/Slice'}, {'ref': 'Hotspots/Heart/Unslice'}],
+            'LiverSliceButtons': [{'ref': 'Hotspots/Digestive/Liver'}, {'ref': 'Hotspots/Digestive/LiverBack'}]}},
         {'type': 'AnatomyView', 'fields': {
             'Circulatory': {'ref': 'Experience/Circulatory'}, 'Respiratory': {'ref': 'Experience/Respiratory'},
             'Digestive': {'ref': 'Experience/Digestive'}, 'Renal': {'ref': 'Experience/Renal'}, 'Skeletal': {'ref': 'Experience/Skeletal'},
             'Heart': {'ref': 'Experience/Circulatory/Heart'}, 'HeartSliced': {'ref': 'Experience/Circulatory/HeartSliced'},
             'Liver': {'ref': 'Experience/Digestive/Liver'}, 'Diaphragm': {'ref': 'Experience/Respiratory/Diaphragm'}}},
     ],
-    'children': systems + [{'name': 'Anchors', 'children': anchor_objects}],
+    'children': systems + [
+        {'name': 'Anchors', 'children': anchor_objects},
+        # The narrator stands beside the wearer's right shoulder, facing out of the chest.
+        {'name': 'Narrator', 'transform': {'position': [0.13, 0.0, -0.05], 'rotation': [0, 180, 0], 'scale': [0.018, 0.018, 0.018]},
+         'components': [{'type': 'TemplateSpawner', 'fields': {'Template': {'asset': 'Narrator/Tovi'}}}]},
+    ],
 }
 
 # ---- hotspot tree ----------------------------------------------------------------------------------
@@ -130,6 +145,8 @@ T = {
  'ANATOMY_SLICE': ['Slice', 'Couper', 'Cortar', 'Aufschneiden', 'Sezione', 'Cortar', 'Разрез', 'Slice', 'Doorsnede', 'Przekrój', '剖开', '剖開', '단면'],
  'ANATOMY_HEART_RATE': ['Heart rate', 'Pouls', 'Pulso', 'Puls', 'Battito', 'Batimentos', 'Пульс', 'Heart rate', 'Hartslag', 'Tętno', '心率', '心率', '심박수'],
  'ANATOMY_VIDEO': ['360° video', 'Vidéo 360°', 'Vídeo 360°', '360°-Video', 'Video 360°', 'Vídeo 360°', 'Видео 360°', '360° video', '360°-video', 'Wideo 360°', '360°视频', '360°影片', '360° 영상'],
+ 'ANATOMY_UNSLICE': ['Whole heart', 'Cœur entier', 'Corazón entero', 'Ganzes Herz', 'Cuore intero', 'Coração inteiro', 'Целое сердце', 'Whole heart', 'Heel hart', 'Całe serce', '完整心脏', '完整心臟', '심장 전체'],
+ 'ANATOMY_LIVER_BACK': ['Show liver', 'Montrer le foie', 'Mostrar hígado', 'Leber zeigen', 'Mostra fegato', 'Mostrar fígado', 'Показать печень', 'Show liver', 'Lever tonen', 'Pokaż wątrobę', '显示肝脏', '顯示肝臟', '간 보기'],
  'ANATOMY_LIVER': ['Liver', 'Foie', 'Hígado', 'Leber', 'Fegato', 'Fígado', 'Печень', 'Liver', 'Lever', 'Wątroba', '肝脏', '肝臟', '간'],
  'ANATOMY_AORTA': ['Aorta', 'Aorte', 'Aorta', 'Aorta', 'Aorta', 'Aorta', 'Аорта', 'Aorta', 'Aorta', 'Aorta', '主动脉', '主動脈', '대동맥'],
  'ANATOMY_VENA_CAVA': ['Vena cava', 'Veine cave', 'Vena cava', 'Hohlvene', 'Vena cava', 'Veia cava', 'Полая вена', 'Vena cava', 'Holle ader', 'Żyła główna', '腔静脉', '腔靜脈', '대정맥'],
@@ -232,12 +249,16 @@ AREA_CONTENT = {
                     [label('ANATOMY_AORTA', 'Aorta'), label('ANATOMY_VENA_CAVA', 'VenaCava'), label('ANATOMY_PULMONARY_TRUNK', 'PulmonaryTrunk', (0, 20))]),
     'Respiratory': ([button('LungsVideo', 'ANATOMY_VIDEO', 'LungsVideo', 'Trachea', '#3B7BD0', (0, 40))],
                     [label('ANATOMY_LUNG_RIGHT', 'LungRight'), label('ANATOMY_LUNG_LEFT', 'LungLeft'), label('ANATOMY_TRACHEA', 'Trachea'), label('ANATOMY_DIAPHRAGM', 'Diaphragm')]),
-    'Digestive': ([button('Liver', 'ANATOMY_LIVER', 'LiverSlice', 'Liver', '#8E3A2A', (20, 30)), button('DigestiveVideo', 'ANATOMY_VIDEO', 'DigestiveVideo', 'Stomach', '#D9822B', (0, 50))],
+    'Digestive': ([button('Liver', 'ANATOMY_LIVER', 'LiverSlice', 'Liver', '#8E3A2A', (20, 30)),
+                   dict(button('LiverBack', 'ANATOMY_LIVER_BACK', 'LiverSlice', 'Liver', '#8E3A2A', (20, 30), width=170), active=False),
+                   button('DigestiveVideo', 'ANATOMY_VIDEO', 'DigestiveVideo', 'Stomach', '#D9822B', (0, 50))],
                   [label('ANATOMY_STOMACH', 'Stomach'), label('ANATOMY_SMALL_INTESTINE', 'SmallIntestine'), label('ANATOMY_LARGE_INTESTINE', 'LargeIntestine'),
                    label('ANATOMY_PANCREAS', 'Pancreas'), label('ANATOMY_SPLEEN', 'Spleen'), label('ANATOMY_GALLBLADDER', 'Gallbladder')]),
     'Renal': ([], [label('ANATOMY_KIDNEYS', 'Kidneys'), label('ANATOMY_URETERS', 'Ureters'), label('ANATOMY_BLADDER', 'Bladder')]),
     'Skeletal': ([], [label('ANATOMY_RIBS', 'Ribs'), label('ANATOMY_STERNUM', 'Sternum'), label('ANATOMY_CLAVICLE', 'Clavicle'), label('ANATOMY_SPINE', 'Spine')]),
-    'Heart': ([button('Slice', 'ANATOMY_SLICE', 'SliceHeart', 'Heart', '#C8322C', (0, 80)), button('HeartRate', 'ANATOMY_HEART_RATE', 'HeartMonitor', 'Heart', '#E05A70', (-150, -60)),
+    'Heart': ([button('Slice', 'ANATOMY_SLICE', 'SliceHeart', 'Heart', '#C8322C', (0, 80)),
+               dict(button('Unslice', 'ANATOMY_UNSLICE', 'SliceHeart', 'Heart', '#C8322C', (0, 80), width=170), active=False),
+               button('HeartRate', 'ANATOMY_HEART_RATE', 'HeartMonitor', 'Heart', '#E05A70', (-150, -60)),
                button('HeartVideo', 'ANATOMY_VIDEO', 'HeartVideo', 'Heart', '#B3262E', (150, -60))],
               [label('ANATOMY_LEFT_VENTRICLE', 'LeftVentricle'), label('ANATOMY_RIGHT_VENTRICLE', 'RightVentricle'), label('ANATOMY_LEFT_ATRIUM', 'LeftAtrium'), label('ANATOMY_RIGHT_ATRIUM', 'RightAtrium')]),
 }

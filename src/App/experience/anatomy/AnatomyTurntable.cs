@@ -1,13 +1,14 @@
 using System.Numerics;
 using Corvana.Engine;
 using Corvana.Experience.Hotspots;
+using Corvana.Experience.Narrator;
 
 namespace Corvana.Experience.Anatomy;
 
 /// <summary>
 /// The anatomy alone on a turntable (<c>--scene anatomy</c>): shown as the rear camera shows it,
 /// turning slowly. Keys: 0 all systems, 1–5 one system, 6 the heart, S slice the heart, L fade
-/// the liver, I organ names, P pause, arrows turn. The hotspot buttons work here too.
+/// the liver, I organ names, T the narrator (silent here), P pause, arrows turn. The hotspot buttons work here too.
 /// </summary>
 public sealed class AnatomyTurntable : Behaviour
 {
@@ -17,18 +18,18 @@ public sealed class AnatomyTurntable : Behaviour
     /// <summary>"Auto" (light meshes on software renderers), "High" or "Low".</summary>
     public string Tier = "Auto";
 
-    private static readonly (string Area, bool C, bool R, bool D, bool U, bool S)[] Views =
+    private static readonly (string Area, SystemIsolation Isolation)[] Views =
     [
-        ("All", true, true, true, true, true), ("Circulatory", true, false, false, false, false), ("Respiratory", false, true, false, false, false),
-        ("Digestive", false, false, true, false, false), ("Renal", false, false, false, true, false), ("Skeletal", false, false, false, false, true),
-        ("Heart", true, false, false, false, false),
+        ("All", SystemIsolation.all), ("Circulatory", SystemIsolation.circulatory), ("Respiratory", SystemIsolation.respiratory),
+        ("Digestive", SystemIsolation.digestive), ("Renal", SystemIsolation.renal), ("Skeletal", SystemIsolation.skeletal),
+        ("Heart", SystemIsolation.circulatory),
     ];
 
     private SceneObject? _root;
     private Animator? _anatomy;
+    private AnimationStateControls? _controls;
     private HotspotAreaBinder[] _areas = [];
     private bool _paused;
-    private int _view = -1;
 
     protected override void Awake()
     {
@@ -42,6 +43,7 @@ public sealed class AnatomyTurntable : Behaviour
             // Mirrored as the rear camera shows it: the wearer's left on the viewer's right.
             experience.LocalScale = new Vector3(-1, 1, 1);
             _anatomy = experience.SceneObject.GetComponent<Animator>();
+            _controls = experience.SceneObject.GetComponent<AnimationStateControls>();
             if (Tier is "High" or "Low") experience.SceneObject.GetComponent<AnatomyView>()?.UseTier(Tier == "Low");
         }
         _areas = _root.GetComponentsInChildren<HotspotAreaBinder>(true);
@@ -58,6 +60,7 @@ public sealed class AnatomyTurntable : Behaviour
         if (Input.GetKeyDown(Key.L)) Flip(AnatomyView.LiverFadeParameter);
         if (Input.GetKeyDown(Key.I)) foreach (var a in _areas) if (a.SceneObject.ActiveInHierarchy) a.OnUiInteractionEvent(new Tarnwick.UI.UIInteractionEvent(Tarnwick.UI.UIInteractions.Info));
         if (Input.GetKeyDown(Key.P)) _paused = !_paused;
+        if (Input.GetKeyDown(Key.T) && _controls is not null) _controls.toviAlive = !_controls.toviAlive;
         if (Input.GetKey(Key.Left)) Angle -= 90f * Time.DeltaTime;
         if (Input.GetKey(Key.Right)) Angle += 90f * Time.DeltaTime;
         if (!_paused) Angle += DegreesPerSecond * Time.DeltaTime;
@@ -80,17 +83,8 @@ public sealed class AnatomyTurntable : Behaviour
     private void Show(int index)
     {
         var v = Views[index];
-        if (_anatomy is not null)
-        {
-            _anatomy.SetBool(AnatomyView.CirculatoryParameter, v.C);
-            _anatomy.SetBool(AnatomyView.RespiratoryParameter, v.R);
-            _anatomy.SetBool(AnatomyView.DigestiveParameter, v.D);
-            _anatomy.SetBool(AnatomyView.RenalParameter, v.U);
-            _anatomy.SetBool(AnatomyView.SkeletalParameter, v.S);
-            if (v.Area != "Heart" && v.Area != "Circulatory") _anatomy.SetBool(AnatomyView.HeartSliceParameter, false);
-            if (v.Area != "Digestive") _anatomy.SetBool(AnatomyView.LiverFadeParameter, false);
-        }
-        _view = index;
+        // The anatomy's controls turn the isolation into the animator's flags each frame.
+        if (_controls is not null) _controls.systemIsolation = v.Isolation;
         foreach (var a in _areas)
         {
             var shown = a.Area?.Name == v.Area;
@@ -101,6 +95,15 @@ public sealed class AnatomyTurntable : Behaviour
 
     private void Flip(string parameter)
     {
-        _anatomy?.SetBool(parameter, !_anatomy.GetBool(parameter));
+        if (_controls is null) { _anatomy?.SetBool(parameter, !_anatomy.GetBool(parameter)); return; }
+        if (parameter == AnatomyView.HeartSliceParameter) _controls.heartSlice = !_controls.heartSlice;
+        else _controls.liverFade = !_controls.liverFade;
+        ShowSliceButtons(_controls.HeartSliceButtons, _controls.heartSlice);
+        ShowSliceButtons(_controls.LiverSliceButtons, _controls.liverFade);
+    }
+
+    private static void ShowSliceButtons(SceneObject?[] buttons, bool on)
+    {
+        if (buttons.Length > 1) { buttons[0]?.SetActive(!on); buttons[1]?.SetActive(on); }
     }
 }
