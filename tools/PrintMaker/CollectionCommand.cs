@@ -10,24 +10,24 @@ internal static class CollectionCommand
     /// <summary>Arguments: [NAME=]IMAGE:WIDTH_METRES; the target name defaults to the file name without extension.</summary>
     public static int Run(string collectionName, string outFile, IEnumerable<string> specs, ConsoleLog log)
     {
-        var targets = new List<TargetDefinition>();
-        foreach (var spec in specs)
+        var parsed = TargetSpec.ParseAll(specs, out var problems);
+        foreach (var problem in problems)
+            log.Error(problem);
+        if (parsed is null)
+            return 2;
+        if (parsed.Count == 0)
         {
-            if (!TryParseSpec(spec, out var name, out var path, out var width))
-            {
-                log.Error($"bad target '{spec}': expected [NAME=]IMAGE:WIDTH_METRES, e.g. mid_chest=chest.png:0.13");
-                return 2;
-            }
-            var target = TargetBuilder.FromFile(path, name, width, log);
+            log.Error($"no target images given: name each as {TargetSpec.Form}");
+            return 2;
+        }
+        var targets = new List<TargetDefinition>();
+        foreach (var spec in parsed)
+        {
+            var target = TargetBuilder.FromFile(spec.ImagePath, spec.Name, spec.WidthMetres, log);
             if (target is null)
                 return 1;
             targets.Add(target);
-            Console.WriteLine($"  {name}: {target.ImageWidth}x{target.ImageHeight} px, {width:0.###} m wide, {target.Keypoints.Length} features");
-        }
-        if (targets.Count == 0)
-        {
-            log.Error("no target images given");
-            return 2;
+            Console.WriteLine($"  {spec.Name}: {target.ImageWidth}x{target.ImageHeight} px, {spec.WidthMetres:0.###} m wide, {target.Keypoints.Length} features");
         }
         CollectionWriter.Save(outFile, new TargetCollection(collectionName, targets));
         Console.WriteLine($"collection '{collectionName}' ({targets.Count} targets) -> {outFile} ({new FileInfo(outFile).Length / 1024} KiB)");
@@ -68,19 +68,5 @@ internal static class CollectionCommand
         using var target = entry.Open();
         using var source = File.OpenRead(file);
         source.CopyTo(target);
-    }
-
-    private static bool TryParseSpec(string spec, out string name, out string path, out float width)
-    {
-        name = path = "";
-        width = 0;
-        int colon = spec.LastIndexOf(':');
-        if (colon <= 0 || !float.TryParse(spec[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out width) || !(width > 0))
-            return false;
-        var left = spec[..colon];
-        int eq = left.IndexOf('=');
-        path = eq >= 0 ? left[(eq + 1)..] : left;
-        name = eq >= 0 ? left[..eq] : Path.GetFileNameWithoutExtension(path);
-        return name.Length > 0 && path.Length > 0;
     }
 }

@@ -83,15 +83,40 @@ public static class TargetBuilder
 
     private const int MinLevelSide = 48;
 
-    /// <summary>Builds a target from an image file; null (with the error logged) when the file cannot be used.</summary>
+    /// <summary>A picture smaller than this on either side holds too little of the print to be found.</summary>
+    public const int MinImageSide = 64;
+
+    /// <summary>Fewer features than this are too few for detection's inlier gate to be met reliably.</summary>
+    public const int MinFeatures = 100;
+
+    /// <summary>
+    /// Builds a target from an image file; null (with the error logged, saying what to do) when the file
+    /// can't make a target that will be found. Small pictures are enlarged to the working size first.
+    /// </summary>
     public static TargetDefinition? FromFile(string path, string name, float physicalWidth, ITrackingLog log)
     {
-        var image = LumaImage.Load(path, log);
-        if (image is null)
+        var loaded = LumaImage.Load(path, log);
+        if (loaded is not { } image)
             return null;
-        var target = Build(name, physicalWidth, image.Value);
-        if (target.Keypoints.Length < 50)
-            log.Warning($"Target '{name}' from {path} has only {target.Keypoints.Length} features; it will be hard to detect");
+        if (Math.Min(image.Width, image.Height) < MinImageSide)
+        {
+            log.Error($"Target '{name}': {path} is only {image.Width}x{image.Height} px; use a picture at least {MinImageSide} px on each side (best {DefaultMaxSide} px on the longer one)");
+            return null;
+        }
+        int longest = Math.Max(image.Width, image.Height);
+        if (longest < DefaultMaxSide)
+        {
+            // Features need some scale range below the picture; a small one is enlarged (cubic) to the stored size.
+            double scale = (double)DefaultMaxSide / longest;
+            image = LumaImage.Enlarge(image, (int)Math.Round(image.Width * scale), (int)Math.Round(image.Height * scale));
+            log.Warning($"Target '{name}': {path} ({loaded.Value.Width}x{loaded.Value.Height} px) was enlarged to {image.Width}x{image.Height}; a larger original gives sharper features");
+        }
+        var target = Build(name, physicalWidth, image);
+        if (target.Keypoints.Length < MinFeatures)
+        {
+            log.Error($"Target '{name}': {path} has only {target.Keypoints.Length} usable features (at least {MinFeatures} are needed); pick a picture with more detail and contrast");
+            return null;
+        }
         return target;
     }
 }

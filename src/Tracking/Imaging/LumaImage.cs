@@ -38,6 +38,15 @@ public static class LumaImage
         return FromMat(dst);
     }
 
+    /// <summary>A larger copy, cubic: smoother edges than linear for features found on it.</summary>
+    public static LumaFrame Enlarge(LumaFrame image, int width, int height)
+    {
+        using var src = ToMat(image);
+        using var dst = new Mat();
+        Cv2.Resize(src, dst, new Size(width, height), 0, 0, InterpolationFlags.Cubic);
+        return FromMat(dst);
+    }
+
     /// <summary>A rectangle of the image as its own plane.</summary>
     public static LumaFrame Crop(LumaFrame image, int x, int y, int width, int height)
     {
