@@ -10,6 +10,8 @@ namespace Corvana.Tools.Video360;
 internal sealed class AirwaysJourney : Journey
 {
     private const float BreathSeconds = 4.5f;
+    // A whole number of rings a texture tile (2 m), so the pale bands sit on the ridges.
+    private const float RingSpacing = 2f / 6f;
     private Func<float, float> _profile = null!;
     private Swarm _motes = null!;
     private readonly List<(SceneObject Object, Vector3 Scale)> _alveoli = new();
@@ -24,8 +26,8 @@ internal sealed class AirwaysJourney : Journey
         Path = new Path3(new(0, 0, 0), new(0, 0, 2.5f), new(0, -0.1f, 5f), new(0.7f, -0.4f, 7.2f), new(1.5f, -0.9f, 9.2f),
             new(2.1f, -1.1f, 10.8f), new(2.5f, -1.2f, 12f), new(2.7f, -1.25f, 13f));
         _profile = Profile((0, 0.9f), (0.36f, 0.9f), (0.42f, 0.75f), (0.6f, 0.55f), (0.75f, 0.36f), (0.86f, 0.22f), (0.93f, 0.35f), (1f, 0.7f));
-        var wall = WallTexture.Make("Airway wall", new(0.86f, 0.52f, 0.52f), new(0.56f, 0.26f, 0.3f), new(0.7f, 0.16f, 0.22f), 23, 0.3f);
-        Tubes.Add(new Tube("Airways", Path, Radius, Interior("Airway wall", Color.White, wall), ringSpacing: 0.05f, segments: 48));
+        var wall = WallTexture.Make("Airway wall", new(0.86f, 0.52f, 0.52f), new(0.56f, 0.26f, 0.3f), new(0.7f, 0.16f, 0.22f), 23, 0.3f, rings: 6, ring: new(0.95f, 0.86f, 0.82f));
+        Tubes.Add(new Tube("Airways", Path, Radius, Interior("Airway wall", Color.White, wall), ringSpacing: 0.04f, segments: 48));
         var mouth = new Color(0.06f, 0.01f, 0.02f);
         Opening(0.4f, MathF.PI, 0.55f, _profile, mouth); // the left main bronchus, across the carina
         Opening(0.55f, 1.9f, 0.35f, _profile, mouth);
@@ -58,7 +60,7 @@ internal sealed class AirwaysJourney : Journey
     {
         var r = _profile(s) * (1 + 0.05f * Breath(time));
         // Cartilage rings as ridges, a little flattened at the back where the trachea has none.
-        var ring = MathF.Pow(MathF.Max(0, MathF.Sin(s * MathF.Tau / 0.32f)), 3);
+        var ring = MathF.Pow(MathF.Max(0, MathF.Sin(s * MathF.Tau / RingSpacing)), 3);
         var back = 0.5f + 0.5f * MathF.Cos(angle - MathF.PI / 2);
         r *= 1 - 0.1f * ring * back + 0.012f * MathF.Sin(11 * angle + 5 * s);
         return r;

@@ -5,7 +5,8 @@ namespace Corvana.Tools.Video360;
 /// <summary>Tileable organic surfaces: blotchy value noise between two colours, with a few darker vessels.</summary>
 internal static class WallTexture
 {
-    public static Texture2D Make(string name, Color light, Color dark, Color vessel, int seed, float vessels = 1f, int size = 256)
+    /// <summary><paramref name="rings"/> pale bands across the tile (cartilage), centred a quarter of a band in.</summary>
+    public static Texture2D Make(string name, Color light, Color dark, Color vessel, int seed, float vessels = 1f, int size = 256, int rings = 0, Color? ring = null)
     {
         var texture = new Texture2D(size, size) { Name = name };
         var random = new Random(seed);
@@ -37,6 +38,11 @@ internal static class WallTexture
                     vein = MathF.Max(vein, MathF.Exp(-line * line * 180f));
                 }
                 c = Color.Lerp(c, vessel, vein * 0.7f * vessels);
+                if (rings > 0)
+                {
+                    var band = MathF.Cos(MathF.Tau * (v * rings - 0.25f));
+                    c = Color.Lerp(c, ring ?? light, MathF.Pow(MathF.Max(0, band), 3) * 0.75f);
+                }
                 texture.SetPixel(x, y, c);
             }
         texture.Apply();

@@ -67,7 +67,8 @@ public sealed class EyeRaycaster : Behaviour
 
         progress = 1f - Math.Clamp((endFocusTime - now) / loadingTime, 0f, 1f);
         SetFill(Evaluate(progress));
-        if (target.GetComponent<Selectable>() is { } selectable) ExecuteEvents.Execute(selectable.SceneObject, _pointer, ExecuteEvents.PointerEnter);
+        if (target.GetComponent<Selectable>() is not null || target.GetComponent<GazeTarget>() is not null)
+            ExecuteEvents.Execute(target, _pointer, ExecuteEvents.PointerEnter);
         if (now < endFocusTime && !Input.GetPointerDown(0)) return;
 
         lastActivatedTarget = target;

@@ -13,8 +13,8 @@ public sealed class GazeReticle : ScreenDrawable
     public EyeRaycaster? raycaster;
     public float radius = 14f;
     public float thickness = 4f;
-    public Color ring = new(1f, 1f, 1f, 0.35f);
-    public Color fill = new(1f, 1f, 1f, 0.95f);
+    public Color ring = new(1f, 1f, 1f, 0.6f);
+    public Color fill = new(0.25f, 0.75f, 1f, 1f);
 
     protected override void Draw(DrawList list)
     {
