@@ -72,4 +72,25 @@ public sealed class HeadsetAndScreenshotTests
         Assert.Null(rig.Manager.ShareScreenshot.Value);
         Assert.True(picture.IsDestroyed);
     }
+
+    [Fact]
+    public void V_switches_the_headset_only_while_a_video_is_open()
+    {
+        using var rig = new VideoRig();
+        PressV(rig);
+        Assert.False(rig.Manager.IsInVR());
+
+        rig.Play();
+        rig.StepUntilPlaying();
+        PressV(rig);
+        Assert.True(rig.Manager.IsInVR());
+    }
+
+    private static void PressV(VideoRig rig)
+    {
+        rig.W.T.World.Input.Enqueue(InputEvent.KeyDown(Key.V));
+        rig.W.T.Step();
+        rig.W.T.World.Input.Enqueue(InputEvent.KeyUp(Key.V));
+        rig.W.T.Steps(2);
+    }
 }

@@ -37,6 +37,9 @@ public sealed partial class ExperienceManager
     /// <summary>Each frame, after the tap hint: the deferred headset step and the video completion check.</summary>
     private void UpdateVideoAndVR()
     {
+        // The desktop's shortcuts: V for the headset while a 360 video runs, F12 for a screenshot of the anatomy.
+        if (Input.GetKeyDown(Key.V) && _videoPlayer is { IsPrepared: true }) ToggleVRMode();
+        if (Input.GetKeyDown(Key.F12) && _runtimePage is not null && !_isOnActivity) TakeScreenshot();
         if (_onNextFrame is not null && --_framesToWait <= 0)
         {
             var step = _onNextFrame;
