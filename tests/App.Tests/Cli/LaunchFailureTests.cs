@@ -49,6 +49,17 @@ public sealed partial class LaunchFailureTests : IDisposable
     }
 
     [Fact]
+    public void The_debug_overlay_is_laid_over_any_scene()
+    {
+        var shot = Path.Combine(_dir, "overlay.png");
+        var result = AppProcess.Run(["--scene", "gallery", "--debug-overlay", "--camera", "virtual", "--frames", "30", "--screenshot", shot, "--data-dir", Data]);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.Contains("Virtual camera started", result.Output + result.Errors);
+        // The overlay's dark backdrop fills the window where the camera picture doesn't.
+        Assert.True(Png.Near((12, 14, 20), Png.Load(shot).At(270, 100), 6), $"got {Png.Load(shot).At(270, 100)}");
+    }
+
+    [Fact]
     public void Without_a_sound_card_the_sound_librarys_lines_become_one_warning()
     {
         var result = AppProcess.Run(["--frames", "2", "--data-dir", Data]);

@@ -18,10 +18,12 @@ public sealed class RunScriptTests : IDisposable
         }
     }
 
-    private static AppProcess.Result RunSh(string runSh, string workingDirectory, params string[] args)
+    private static AppProcess.Result RunSh(string runSh, string workingDirectory, params string[] args) => RunShOn(null, runSh, workingDirectory, args);
+
+    private static AppProcess.Result RunShOn(string? display, string runSh, string workingDirectory, params string[] args)
     {
         var start = new ProcessStartInfo(runSh) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = null;
+        start.Environment["DISPLAY"] = display;
         start.Environment["WAYLAND_DISPLAY"] = null;
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -46,6 +48,15 @@ public sealed class RunScriptTests : IDisposable
         var again = RunSh(runSh, _dir, "--frames", "1", "--data-dir", "reldata");
         Assert.Equal(0, again.ExitCode);
         Assert.DoesNotContain("Building", again.Errors);
+
+        // A display that does not answer: with a frame count it runs under Xvfb, without one it says what to add.
+        var dead = RunShOn(":77", runSh, _dir, "--frames", "1", "--data-dir", "reldata");
+        Assert.True(dead.ExitCode == 0, $"exit {dead.ExitCode}\n{dead.Errors}");
+        Assert.Contains("The display \":77\" does not answer.", dead.Errors);
+        Assert.Contains("running under Xvfb", dead.Errors);
+        var endless = RunShOn(":77", runSh, _dir, "--data-dir", "reldata");
+        Assert.Equal(4, endless.ExitCode);
+        Assert.Contains("Give --frames N", endless.Errors);
     }
 
     [Fact]
