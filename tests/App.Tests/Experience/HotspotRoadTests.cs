@@ -77,12 +77,16 @@ public sealed class HotspotRoadTests : IDisposable
     [Fact]
     public void Unloading_the_experience_removes_the_components_subscriptions()
     {
-        var info = _w.Manager.ShowInfoMarker.ListenerCount;
-        var back = _w.Manager.ShowBackMarker.ListenerCount;
+        var bus = (EventSystem)_w.Events;
+        var (info, back) = (_w.Manager.ShowInfoMarker.ListenerCount, _w.Manager.ShowBackMarker.ListenerCount);
         Assert.True(info > 0 && back > 0);
+        Assert.True(bus.ListenerCount<UIInteractionEvent>() >= 8); // the controller, seven areas, the narrator's controls
         _w.Manager.UnloadExprience();
         _w.Run(0.1f);
         Assert.Equal((0, 0), (_w.Manager.ShowInfoMarker.ListenerCount, _w.Manager.ShowBackMarker.ListenerCount));
+        // Areas that were never shown never woke; their subscriptions go with the controller's.
+        Assert.Equal(1, bus.ListenerCount<UIInteractionEvent>()); // the experience manager's own
+        Assert.Equal(2, bus.ListenerCount<HotspotTriggered>()); // the manager's and this test's
         _w.Manager.TrackerFound(_w.Trackers[0]);
         Assert.Empty(_fired);
     }

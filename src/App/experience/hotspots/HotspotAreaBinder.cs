@@ -70,7 +70,8 @@ public sealed class HotspotAreaBinder : Behaviour
 
     protected override void OnDestroy() => Unsubscribe();
 
-    private void Unsubscribe()
+    /// <summary>Removes the event-bus subscriptions (also done by the area controller for areas never shown).</summary>
+    public void Unsubscribe()
     {
         if (_eventSystem is null) return;
         _eventSystem.RemoveListener<HotspotTriggered>(OnHotspotTriggered);

@@ -105,7 +105,15 @@ public sealed class HotspotAreaController : Behaviour
         if (data is not null) _eventSystem?.Trigger(new HotspotTriggered(data));
     }
 
-    protected override void OnDestroy() => Unsubscribe();
+    /// <summary>
+    /// Areas never shown never woke, so their own destroy call never comes: the controller, which
+    /// did wake, takes their subscriptions down with its own.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        foreach (var binder in SceneObject.GetComponentsInChildren<HotspotAreaBinder>(true).Concat(_areaBinders)) binder.Unsubscribe();
+    }
 
     private void Unsubscribe()
     {
