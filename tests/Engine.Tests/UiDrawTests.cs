@@ -69,6 +69,24 @@ public class UiDrawTests
         Assert.Equal([0f, 8f, 24f, 32f], us);
     }
 
+    [Fact]
+    public void A_sliced_image_lower_than_its_borders_shrinks_its_corners_evenly_so_they_stay_round()
+    {
+        using var host = new TestHost();
+        var canvas = Canvas(events: false);
+        var image = Image(canvas, "Track", 0, 0, 300, 12);
+        image.Sprite = new Sprite(new Texture2D(64, 64)) { Border = new Vector4(31, 31, 31, 31) };
+        image.Type = ImageType.Sliced;
+        host.Step();
+        var v = Meshes(host).Single().Vertices!;
+        var xs = v.Select(p => MathF.Round(p.Position.X, 2)).Distinct().Order().ToArray();
+        var ys = v.Select(p => MathF.Round(p.Position.Y, 2)).Distinct().Order().ToArray();
+
+        // Corners 6 × 6 (the height halved), not 31 wide and 6 high.
+        Assert.Equal([0f, 6f, 294f, 300f], xs);
+        Assert.Equal(6f, ys[1] - ys[0], 2);
+    }
+
     private static float Area(DrawVertex[] v)
     {
         var sum = 0f;

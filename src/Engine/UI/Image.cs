@@ -77,8 +77,11 @@ public sealed class Image : Graphic, ILayoutElement
     private void AddSliced(UiMeshBuilder mesh, Rect rect, Rect uv, Vector4 border)
     {
         // Border order is left, bottom, right, top; shrink evenly when the rectangle is smaller than the borders.
-        var sx = border.X + border.Z > rect.Width && border.X + border.Z > 0 ? rect.Width / (border.X + border.Z) : 1f;
-        var sy = border.Y + border.W > rect.Height && border.Y + border.W > 0 ? rect.Height / (border.Y + border.W) : 1f;
+        // One factor for both axes, so a round corner stays round (shrunk on one axis only it became a wedge).
+        var fx = border.X + border.Z > rect.Width && border.X + border.Z > 0 ? rect.Width / (border.X + border.Z) : 1f;
+        var fy = border.Y + border.W > rect.Height && border.Y + border.W > 0 ? rect.Height / (border.Y + border.W) : 1f;
+        var sx = MathF.Min(fx, fy);
+        var sy = sx;
         Span<float> xs = [rect.X, rect.X + border.X * sx, rect.XMax - border.Z * sx, rect.XMax];
         Span<float> ys = [rect.Y, rect.Y + border.Y * sy, rect.YMax - border.W * sy, rect.YMax];
         var size = Sprite!.Rect.Size;

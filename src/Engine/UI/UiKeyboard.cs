@@ -43,6 +43,9 @@ internal sealed class UiKeyboard(UiEventSystem events)
             FocusVisible = true;
             return;
         }
+        // A focused vertical scroll bar keeps Up and Down for its content (its owner scrolls).
+        if (selected is Scrollbar { Direction: SliderDirection.TopToBottom or SliderDirection.BottomToTop } && (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down)))
+            return;
         foreach (var (key, dir) in Arrows)
             if (input.GetKeyDown(key))
             {
