@@ -9,7 +9,7 @@ public class EndToEndStartTests
         try
         {
             var shot = Path.Combine(dir, "start.png");
-            var result = AppProcess.Run(["--camera", "virtual", "--frames", "40", "--screenshot", shot + "@30", "--data-dir", Path.Combine(dir, "data")]);
+            var result = AppProcess.Run(["--camera", "virtual", "--frames", "40", "--screenshot", shot + "@3", "--data-dir", Path.Combine(dir, "data")]);
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
 
             var png = Png.Load(shot);

@@ -105,14 +105,14 @@ def runtime():
     vm = "RuntimeViewModel"
     def tool(name, x, action, key, extra=()):
         return button(name, "Toolbar/" + name, at(0, 0.5, 118, 56, x, 0, 0, 0.5), vm, action, key, "overlay", 17, extra=extra)
-    # A row that shares its width among the buttons shown (Share and Headset come and go).
+    # A row that shares its width among the buttons shown (Share comes and goes). The view model
+    # never shows a headset button here (ShowVRButton stays false); headset mode is on the video bar.
     bar_layout = {"type": "HorizontalLayoutGroup", "fields": {"Padding": {"Left": 8, "Right": 8, "Top": 8, "Bottom": 8}, "Spacing": 8,
                   "ChildAlignment": "MiddleCenter", "ChildControlWidth": True, "ChildControlHeight": True, "ChildForceExpandWidth": True, "ChildForceExpandHeight": True}}
     toolbar = node("Toolbar", at(0.5, 0, 508, 72, 0, 12, 0.5, 0), [image(BAR + "CC", ROUND, raycast=False), bar_layout, shown(vm, "ShowNonVideoUI")], [
         tool("Settings", 8, "OnSettings", "RT_SETTINGS"),
         tool("Share", 132, "OnShare", "RT_SHARE", [shown(vm, "ShowShare")]),
         tool("Camera", 256, "OnFlipCamera", "RT_CAMERA"),
-        tool("Headset", 380, "OnVRMode", "RT_HEADSET", [shown(vm, "ShowVRButton")]),
     ])
     tovi = button("Tovi", "Tracked/NonVideo/Tovi", at(0, 0, 96, 96, 16, 100), vm, "OnTovi", None, "coral", sprite=PILL,
                   extra=[shown(vm, "ToviEnabled")], children=[
@@ -179,8 +179,8 @@ def settings():
             node("Knob", at(1, 0.5, 32, 32, -4, 0), [image(TEXT, PILL, raycast=False)])]),
     ])
     subs = button("Subtitles", "Subtitles", row(180, 64), vm, "OnToggleSubs", None, "secondary", sprite=ROUND, children=[
-        text("Label", full(20, 0, 220, 0), "SET_SUBTITLES", 20, TEXT, "MiddleLeft", bold=True, wrap=False),
-        node("State", at(1, 0.5, 100, 40, -128, 0), [label(19, "#DCE5EE", "MiddleRight", bold=True, wrap=False), loc("SUBS_OFF"), bind("LocalisedLabelBinder", vm, "ToggleLabel")]),
+        text("Label", full(20, 0, 270, 0), "SET_SUBTITLES", 20, TEXT, "MiddleLeft", bold=True, wrap=False),
+        node("State", at(1, 0.5, 134, 40, -128, 0), [label(19, "#DCE5EE", "MiddleRight", bold=True, wrap=False), loc("SUBS_OFF"), bind("LocalisedLabelBinder", vm, "ToggleLabel")]),
         switch])
     def entry(name, y, action, key, style="secondary"):
         return button(name, name, row(y, 54), vm, action, key, style, 19, sprite=ROUND)
@@ -230,11 +230,11 @@ def share():
 def education():
     vm = "EducationViewModel"
     children = header(vm, "EDU_TITLE", "OnBack") + [
-        node("Card", at(0.5, 0.5, 480, 300, 0, -20), [image(CARD, ROUND, raycast=False)], [
-            text("Text", row(26, 90, 28, 28), "EDU_TEXT", 20, TEXT, spacing=1.15),
-            button("Link", "Card/Link", row(130, 56, 28, 28), vm, "OnGoToPage", None, "secondary", sprite=ROUND, children=[
+        node("Card", at(0.5, 0.5, 480, 330, 0, -20), [image(CARD, ROUND, raycast=False)], [
+            text("Text", row(26, 116, 28, 28), "EDU_TEXT", 20, TEXT, spacing=1.15),
+            button("Link", "Card/Link", row(160, 56, 28, 28), vm, "OnGoToPage", None, "secondary", sprite=ROUND, children=[
                 node("Education_Label", full(12, 0, 12, 0), [label(20, TEAL2, bold=True, wrap=False), bind("LabelBinder", vm, "eduLink")])]),
-            button("Open", "Card/Open", row(210, 56, 70, 70), vm, "OnGoToPage", "EDU_OPEN", "primary"),
+            button("Open", "Card/Open", row(240, 56, 70, 70), vm, "OnGoToPage", "EDU_OPEN", "primary"),
         ]),
     ]
     return page("EducationScreen", vm, children)
