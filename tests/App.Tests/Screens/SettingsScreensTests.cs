@@ -111,3 +111,22 @@ public sealed class SettingsScreensTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 }
+
+public sealed class CreditsTests
+{
+    [Fact]
+    public void Markdown_credits_become_bold_headings_and_bullets_with_each_item_on_one_wrapping_line()
+    {
+        var text = Credits.FromMarkdown("""
+            # Credits
+
+            Content made by others:
+
+            - **BodyParts3D**, licensed under CC
+              BY-SA 2.1 (https://example.org/).
+            - Noto <fonts>, [OFL](https://openfontlicense.org)
+            """);
+
+        Assert.Equal("<b>Credits</b>\n\nContent made by others:\n\n• BodyParts3D, licensed under CC BY-SA 2.1 (https://example.org/).\n• Noto ‹fonts›, OFL (https://openfontlicense.org)", text);
+    }
+}

@@ -22,19 +22,40 @@ public static class Credits
         return "Corvana Anatomy";
     }
 
-    /// <summary>Headings bold, list marks as bullets, links and emphasis as plain words; blank lines kept as paragraph breaks.</summary>
+    /// <summary>
+    /// Headings bold, list items as bullets, the lines of one paragraph or item joined (the label
+    /// wraps them), blank lines kept as breaks; links and emphasis become plain words.
+    /// </summary>
     public static string FromMarkdown(string markdown)
     {
-        var b = new StringBuilder();
+        var blocks = new List<string>();
+        var open = false;
         foreach (var raw in markdown.ReplaceLineEndings("\n").Split('\n'))
         {
-            var line = raw.TrimEnd();
-            if (line.StartsWith('#')) line = "<b>" + Inline(line.TrimStart('#').Trim()) + "</b>";
-            else if (line.TrimStart().StartsWith("- ") || line.TrimStart().StartsWith("* ")) line = "• " + Inline(line.TrimStart()[2..]);
-            else line = Inline(line);
-            b.Append(line).Append('\n');
+            var line = raw.Trim();
+            if (line.Length == 0)
+            {
+                if (blocks.Count > 0 && blocks[^1].Length > 0) blocks.Add("");
+                open = false;
+            }
+            else if (line.StartsWith('#'))
+            {
+                blocks.Add("<b>" + Inline(line.TrimStart('#').Trim()) + "</b>");
+                open = false;
+            }
+            else if (line.StartsWith("- ") || line.StartsWith("* "))
+            {
+                blocks.Add("• " + Inline(line[2..]));
+                open = true;
+            }
+            else if (open) blocks[^1] += " " + Inline(line);
+            else
+            {
+                blocks.Add(Inline(line));
+                open = true;
+            }
         }
-        return b.ToString().Trim('\n');
+        return string.Join("\n", blocks).Trim('\n');
     }
 
     private static string Inline(string text)
