@@ -6,7 +6,7 @@ namespace Corvana.HeartMonitor;
 /// </summary>
 internal sealed class DeviationHistory(float seconds)
 {
-    private const int Points = 24;
+    private const int Points = 40;
     private readonly List<(float T, float D)> samples = [];
     private readonly float[] a = new float[Points];
     private readonly float[] b = new float[Points];
@@ -25,13 +25,15 @@ internal sealed class DeviationHistory(float seconds)
     public bool Covers(float time) => samples.Count > 1 && samples[0].T <= time;
 
     /// <summary>
-    /// Correlation (−1..1) of the signal over (end − length, end] with itself <paramref name="lag"/> earlier.
+    /// Correlation (−1..1) of the signal over <paramref name="length"/> seconds up to <paramref name="end"/>
+    /// with itself <paramref name="lag"/> earlier, leaving out the last <paramref name="skip"/> seconds: both
+    /// stretches end where the signal crossed the beat threshold, which would make even noise look alike.
     /// </summary>
-    public float Correlation(float end, float length, float lag)
+    public float Correlation(float end, float length, float lag, float skip)
     {
         for (int i = 0; i < Points; i++)
         {
-            float t = end - length * (i + 0.5f) / Points;
+            float t = end - skip - (length - skip) * (i + 0.5f) / Points;
             a[i] = At(t);
             b[i] = At(t - lag);
         }

@@ -61,8 +61,8 @@ public sealed class HeartMonitorAnimation : Behaviour
             return;
         inBeat = true;
         ShowOnly(0);
-        // So that the next frame advances at once.
-        initTime = 0;
+        // So that the next frame advances at once (0 would not, early in a run).
+        initTime = float.NegativeInfinity;
         beatTime = 0;
         if (beatSource is not null)
         {

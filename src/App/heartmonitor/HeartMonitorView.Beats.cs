@@ -28,8 +28,10 @@ public sealed partial class HeartMonitorView
     private const float LongestInterval = 2f;
     /// <summary>An interval this much longer than the last one spans a beat that was missed.</summary>
     private const float MissedBeatRatio = 1.5f;
-    /// <summary>A beat's last interval must look like the one before it this much (correlation) to be a pulse.</summary>
+    /// <summary>The picture must look like itself one interval earlier this much (correlation) to be a pulse.</summary>
     private const float PulseLikeness = 0.5f;
+    /// <summary>Compared over at least this long, so that a short interval is not judged on a few pictures.</summary>
+    private const float LikenessWindow = 1.5f;
 
     private bool detectorPrimed;
     private bool restartPending = true;
@@ -37,6 +39,8 @@ public sealed partial class HeartMonitorView
     private float lastPictureTime;
     private float baselineDrift;
     private float usualDeviation;
+    private float lastPair;
+    private bool anchorVerified;
     private readonly DeviationHistory history = new(6f);
 
     /// <summary>
@@ -58,6 +62,7 @@ public sealed partial class HeartMonitorView
             baselineDrift = 0;
             previousDifference = 0;
             previousMeanDifference = 0;
+            lastPair = 0;
             usualDeviation = 0;
             lastPictureTime = now;
             armed = false;
@@ -78,35 +83,42 @@ public sealed partial class HeartMonitorView
         float d = smoothBrightness + baselineDrift * BaselineSeconds - result;
         usualDeviation += Factor(dt, SwingSeconds) * (MathF.Abs(d) - usualDeviation);
 
-        float m = previousMeanDifference;
+        // Frame pairs are averaged for the crossing test: a single noisy picture is not a beat.
+        float pair = 0.5f * (d + previousMeanDifference);
+        float m = lastPair;
+        lastPair = pair;
         previousMeanDifference = d;
         history.Add(now, d);
         float threshold = CrossingShare * usualDeviation;
         bool swinging = usualDeviation >= MinimumSwing;
-        bool crossing = armed && swinging && d > threshold && m <= threshold;
+        bool crossing = armed && swinging && pair > threshold && m <= threshold;
         float sinceBeat = now - lastBeatTime;
 
         if (!crossing && sinceBeat <= LongestInterval)
         {
-            Smooth(d, dt);
+            Smooth(pair, dt);
             return 0;
         }
         // The beat happened where the darkening passed the threshold, between this picture and the last.
-        float beatTime = crossing && d > m ? now - dt * Math.Clamp((d - threshold) / (d - m), 0f, 1f) : now;
+        float beatTime = crossing && pair > m ? now - dt * Math.Clamp((pair - threshold) / (pair - m), 0f, 1f) : now;
         float interval = beatTime - lastBeatTime;
         if (crossing && lastBeatPeriod != -1 && interval <= lastBeatPeriod * 0.55f && interval <= LongestInterval)
         {
             armed = false;
-            Smooth(d, dt);
+            Smooth(pair, dt);
             return 0;
         }
-
-        previousDifference = d;
+        previousDifference = pair;
         armed = false;
-        lastBeatTime = beatTime;
+        return Judge(crossing, beatTime, interval);
+    }
+
+    /// <summary>Decides what a beat event is: rejected, a new start, passed over as noise, or a measured beat.</summary>
+    private int Judge(bool crossing, float beatTime, float interval)
+    {
         if (!crossing || interval > LongestInterval || interval <= ShortestInterval)
         {
-            lastBeatPeriod = Math.Clamp(interval, 0.6f, 1.25f);
+            Anchor(beatTime, Math.Clamp(interval, 0.6f, 1.25f));
             restartPending = !crossing;
             return -1;
         }
@@ -114,38 +126,50 @@ public sealed partial class HeartMonitorView
         {
             // The first beat after a lost pulse or a gap has no interval to measure.
             restartPending = false;
-            lastBeatPeriod = -1;
+            Anchor(beatTime, -1);
             return 0;
         }
         if (lastBeatPeriod > 0 && interval > lastBeatPeriod * MissedBeatRatio)
         {
-            // A beat was missed: expect the next one at the true period, so that the refractory rule
-            // cannot hold the detector at half the rate.
-            lastBeatPeriod = interval / 2;
+            // A beat was missed: without a reference the refractory rule cannot hold the detector at half the rate.
+            Anchor(beatTime, -1);
             return -1;
         }
-        if (!history.Covers(beatTime - 2 * interval))
+        float window = MathF.Max(interval, LikenessWindow);
+        if (!history.Covers(beatTime - window - interval))
         {
             // Not enough of the picture's past to see whether it swings like a pulse: start from this beat.
-            lastBeatPeriod = -1;
+            Anchor(beatTime, -1);
             return 0;
         }
-        float likeness = history.Correlation(beatTime, interval, interval);
+        float likeness = history.Correlation(beatTime, window, interval, 0.2f * interval);
         if (likeness < PulseLikeness)
         {
-            lastBeatPeriod = -1;
-            return -1;
+            // Not like a pulse: passed over when the last beat was a real one (the next is measured from it),
+            // else the new start.
+            if (!anchorVerified)
+                Anchor(beatTime, -1);
+            return 0;
         }
-        if (history.Correlation(beatTime, interval, interval / 2) > MathF.Max(0.6f, likeness - 0.1f))
+        if (history.Correlation(beatTime, window, interval / 2, 0.2f * interval) > MathF.Max(0.6f, likeness - 0.1f))
         {
             // The picture repeats at half the interval as well: a beat in between was missed.
-            lastBeatPeriod = interval / 2;
+            Anchor(beatTime, -1);
             return -1;
         }
+        lastBeatTime = beatTime;
+        anchorVerified = true;
         lastBeatPeriod = interval;
         smoothBeatPeriod = smoothBeatPeriod <= 0 ? interval : smoothBeatPeriod + 0.75f * (interval - smoothBeatPeriod);
         heartRate = 60f / smoothBeatPeriod;
         return (int)MathF.Round(heartRate);
+    }
+
+    private void Anchor(float beatTime, float period)
+    {
+        lastBeatTime = beatTime;
+        lastBeatPeriod = period;
+        anchorVerified = false;
     }
 
     private void Smooth(float d, float dt)
@@ -159,6 +183,7 @@ public sealed partial class HeartMonitorView
     {
         detectorPrimed = false;
         restartPending = true;
+        anchorVerified = false;
         armed = false;
     }
 

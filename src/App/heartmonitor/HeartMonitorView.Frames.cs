@@ -22,8 +22,9 @@ public sealed partial class HeartMonitorView
         var bytes = Platform.CameraDeviceGetImage(ARCameraImageFormat.Grayscale);
         if (bytes is null || bytes.Length < 2)
         {
-            // Once per run of missing pictures: a camera that never delivers would fill the log.
-            if (!frameErrorLogged)
+            // Once per run of missing pictures (a camera that never delivers would fill the log), and not
+            // for the first request, which only starts the copying.
+            if (!frameErrorLogged && (lastPictureNumber >= 0 || Time.Elapsed - enterTime > 3f))
                 Log.Error("Frame not ready to process", this);
             frameErrorLogged = true;
             oMaximum = oMinimum = -1;

@@ -17,7 +17,9 @@ public sealed partial class HeartMonitorView
         if (state < 1)
             return;
         float r = ProcessFrameImage(out _, out _);
-        if (r == SamePicture)
+        // No picture says nothing about the finger: counting it as present would greet a finger that is not
+        // there each time the page opens, before the first picture is copied.
+        if (r is SamePicture or NoFrame)
         {
             RunResultStates();
             return;
@@ -71,7 +73,7 @@ public sealed partial class HeartMonitorView
             if (lowerRibbon is { ActiveSelf: true })
             {
                 lowerRibbon.SetActive(false);
-                SetKey(outputText, "HRM_empty");
+                SetKey(outputText, EmptyKey);
             }
             if (!fingerWasOn)
             {
@@ -123,7 +125,7 @@ public sealed partial class HeartMonitorView
             GoodBeatDetected(rate);
             if (goodBeats.Count >= WaitingBeats)
             {
-                SetKey(graphText, "HRM_empty");
+                SetKey(graphText, EmptyKey);
                 pulseGraph?.ActivateGraph(true);
                 state = 2;
                 heartAnimationView?.ToggleShow(true);
@@ -180,7 +182,7 @@ public sealed partial class HeartMonitorView
             {
                 state = 4;
                 repeatButton?.SetActive(true);
-                SetKey(outputText, "HRM_empty");
+                SetKey(outputText, EmptyKey);
                 SetLights(AllOff);
             }
         }
@@ -221,10 +223,10 @@ public sealed partial class HeartMonitorView
                 if (numberText is not null) numberText.Text = "--";
                 break;
             case 2:
-                SetKey(outputText, "HRM_empty");
+                SetKey(outputText, EmptyKey);
                 SetKey(belowGraphText, "HRM_upper_2");
                 if (numberText is not null) numberText.Text = rate.ToString();
-                SetKey(graphText, "HRM_empty");
+                SetKey(graphText, EmptyKey);
                 int half = goodBeats.Count / 2;
                 for (int i = 5; i < leds.Count; i++)
                     SetLight(i, i - 5 <= half ? 1 : 0);
@@ -234,12 +236,12 @@ public sealed partial class HeartMonitorView
                 lowerRibbon?.SetActive(true);
                 SetKey(outputText, "HRM_lower_completed_1", calculatedBMP);
                 if (numberText is not null) numberText.Text = calculatedBMP.ToString();
-                SetKey(graphText, "HRM_empty");
+                SetKey(graphText, EmptyKey);
                 break;
             case 4:
                 SetKey(outputText, "HRM_lower_completed_2");
                 if (numberText is not null) numberText.Text = calculatedBMP.ToString();
-                SetKey(graphText, "HRM_empty");
+                SetKey(graphText, EmptyKey);
                 SetKey(belowGraphText, "HRM_upper_4");
                 break;
         }
@@ -250,7 +252,7 @@ public sealed partial class HeartMonitorView
 
     /// <summary>
     /// The rate of the beats after the first, with those more than 20 % from the middle one removed.
-    /// 0 when fewer than two remain.
+    /// 0 when fewer than half of them (or fewer than two) remain.
     /// </summary>
     public int CalculateAverage()
     {
@@ -259,8 +261,10 @@ public sealed partial class HeartMonitorView
         // The band is centred on the median: a half or double rate would drag a mean towards itself.
         var sorted = goodBeats.Skip(1).Select(b => b.bmp).OrderBy(b => b).ToList();
         float centre = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2f;
+        int all = goodBeats.Count;
         goodBeats.RemoveAll(b => b.bmp > centre * 1.2f || b.bmp < centre * 0.8f);
-        if (goodBeats.Count < 2)
+        // Most beats must agree: a few that happen to lie together are no measurement.
+        if (goodBeats.Count < Math.Max(2, all / 2))
             return 0;
         int sum = goodBeats.Skip(1).Sum(b => b.bmp);
         return (int)MathF.Round((float)sum / (goodBeats.Count - 1));

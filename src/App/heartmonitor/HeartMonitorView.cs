@@ -89,8 +89,8 @@ public sealed partial class HeartMonitorView : Behaviour
         instructionsScreen?.SetActive(true);
         pulseGraph?.ActivateGraph(false);
         if (numberText is not null) numberText.Text = "";
-        SetKey(outputText, "HRM_empty");
-        SetKey(graphText, "HRM_empty");
+        SetKey(outputText, EmptyKey);
+        SetKey(graphText, EmptyKey);
         SetKey(belowGraphText, "HRM_upper_1");
         Log.Info("HEART MONITOR STARTED", this);
         state = 1;
@@ -177,11 +177,22 @@ public sealed partial class HeartMonitorView : Behaviour
             bleepSource.PlayOneShot(bleeps[index]);
     }
 
+    /// <summary>The caption key that means "no caption"; it has no text in the tables.</summary>
+    public const string EmptyKey = "HRM_empty";
+
     private static void SetKey(LocalisedLabel? label, string key, params object?[] arguments)
     {
         if (label is null)
             return;
+        if (key == EmptyKey)
+        {
+            label.Enabled = false;
+            if (label.GetComponent<Label>() is { } text)
+                text.Text = "";
+            return;
+        }
         label.SetArguments(arguments);
         label.Key = key;
+        label.Enabled = true;
     }
 }

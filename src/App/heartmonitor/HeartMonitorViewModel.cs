@@ -38,6 +38,7 @@ public sealed class HeartMonitorViewModel : ViewModel
         WelcomeTap.Value = () => WelcomeOn.Value = false;
         OnTapRepeatButton.Value = () => RepeatButtonOn.Value = false;
         OnBackToOrgans.Value = BackToOrgans;
+        OnSyncHeart.Value = SyncHeart;
     }
 
     public BoundObject<Action> OnBackToOrgans { get; } = new();
@@ -45,6 +46,8 @@ public sealed class HeartMonitorViewModel : ViewModel
     public BoundObject<Action> WelcomeTap { get; } = new();
     public BoundObject<bool> WelcomeOn { get; } = new();
     public BoundObject<bool> RepeatButtonOn { get; } = new();
+    /// <summary>After a measurement: on to the sync page, where the heart beats at the measured rate.</summary>
+    public BoundObject<Action> OnSyncHeart { get; } = new();
 
     private void BackToOrgans()
     {
@@ -52,9 +55,7 @@ public sealed class HeartMonitorViewModel : ViewModel
         if (left)
             return;
         left = true;
-        ARPlatformProxy.CameraDeviceSetFocusMode(ARFocusMode.ContinuousAuto);
-        ARPlatformProxy.CameraDeviceEnableImageFormat(ARCameraImageFormat.Grayscale, false);
-        Time.TargetFrameRate = -1;
+        RestoreCamera();
         _eventSystem.Trigger(new UIInteractionEvent(UIInteractions.Back));
         if (!ARPlatformProxy.CameraDeviceSetTorchMode(false))
             Log.Info("This device does not support flash torch.");
@@ -64,6 +65,25 @@ public sealed class HeartMonitorViewModel : ViewModel
             ARPlatformProxy.RestartTracking(ARCameraDirection.FrontFacing);
         }
         _experienceManager.GoBackToOrgansDirectly();
+    }
+
+    private void SyncHeart()
+    {
+        if (left || !_experienceManager.IsLocalBPMSet())
+            return;
+        left = true;
+        RestoreCamera();
+        if (!ARPlatformProxy.CameraDeviceSetTorchMode(false))
+            Log.Info("This device does not support flash torch.");
+        // The sync page goes back to the front camera when it ends, if the monitor was opened with it.
+        _experienceManager.GoBackToSync();
+    }
+
+    private static void RestoreCamera()
+    {
+        ARPlatformProxy.CameraDeviceSetFocusMode(ARFocusMode.ContinuousAuto);
+        ARPlatformProxy.CameraDeviceEnableImageFormat(ARCameraImageFormat.Grayscale, false);
+        Time.TargetFrameRate = -1;
     }
 
     public override void Dispose() { }

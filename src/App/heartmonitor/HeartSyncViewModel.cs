@@ -1,5 +1,6 @@
 using Corvana.Engine;
 using Corvana.Experience;
+using Corvana.Localisation;
 using Tarnwick.UI;
 
 namespace Corvana.HeartMonitor;
@@ -16,7 +17,11 @@ public sealed class HeartSyncViewModel : ViewModel
         hsView = EngineObject.FindObjectOfType<HeartSyncView>();
         if (hsView is not null)
             hsView.experienceManager = _experienceManager;
+        HeartRateText.Value = _experienceManager.IsBPMSet() ? $"{_experienceManager.GetBPM()} {LocalisationTables.Get("HRM_bpm")}" : "";
     }
+
+    /// <summary>The rate the heart beats at, with its unit ("72 bpm"); empty before a measurement.</summary>
+    public BoundObject<string> HeartRateText { get; } = new();
 
     public override void Dispose() { }
 }
