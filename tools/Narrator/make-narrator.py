@@ -42,16 +42,6 @@ EXTRA = {
     "circulatory": [(0.45, "HeartSlice"), (0.97, "HeartUnSlice")],
     "digestive": [(0.62, "LiverFade"), (0.98, "LiverUnFade")],
 }
-SYSTEMS = ["Circulatory", "Respiratory", "Digestive", "Renal", "Skeletal"]
-ISOLATIONS = [  # anatomy state, isolation enum, flags (circulatory, respiratory, digestive, renal, skeletal)
-    ("All", "all", (1, 1, 1, 1, 1)),
-    ("AllNoSternum", "allNoSternum", (1, 1, 1, 1, 0)),
-    ("Circulatory", "circulatory", (1, 0, 0, 0, 0)),
-    ("Digestive", "digestive", (0, 0, 1, 0, 0)),
-    ("Respiratory", "respiratory", (0, 1, 0, 0, 0)),
-    ("Renal", "renal", (0, 0, 0, 1, 0)),
-    ("Skeletal", "skeletal", (0, 0, 0, 0, 1)),
-]
 
 
 def duration(path):
@@ -116,24 +106,11 @@ def tovi_controller():
     return {"parameters": [{"name": p, "type": "bool", "default": False} for p in params], "entry": "Off", "states": states}
 
 
-def anatomy_controller():
-    params = ["HeartSeqSlice", "Circulatory", "Respiratory", "Digestive", "Renal", "Skeletal", "LiverFade"]
-    any_state = []
-    for name, _, flags in ISOLATIONS:
-        any_state.append({"to": name, "conditions": [{"parameter": s, "mode": "if" if f else "ifNot"} for s, f in zip(SYSTEMS, flags)]})
-    return {"parameters": [{"name": p, "type": "bool", "default": p not in ("HeartSeqSlice", "LiverFade")} for p in params],
-            "entry": "All", "anyState": any_state,
-            "states": [{"name": n, "clip": f"Narrator/Anim/Anatomy{n}"} for n, _, _ in ISOLATIONS]}
-
-
-def anatomy_clip(flags):
-    return {"length": 0.1, "curves": [{"path": s, "property": "active", "keys": [{"time": 0, "value": bool(f)}]} for s, f in zip(SYSTEMS, flags)]}
-
-
 def tovi_object(stretch, position, scale):
     return {
         "name": "Tovi",
-        "transform": {"position": position, "rotation": [0, 200, 0], "scale": [scale, scale, scale]},
+        # The spawner in the experience template turns him round (180°) to face the camera; a little more turns him towards the anatomy.
+        "transform": {"position": position, "rotation": [0, 15, 0], "scale": [scale, scale, scale]},
         "components": [
             {"type": "Animator", "fields": {"Controller": {"asset": "Narrator/Tovi"}}},
             {"type": "AudioSource", "fields": {"PlayOnAwake": False}},
@@ -143,45 +120,6 @@ def tovi_object(stretch, position, scale):
                 "animationStretchValues": [{"name": row, "values": stretch[row]} for row in ROWS]}},
         ],
     }
-
-
-def organ(name, primitive, position, scale, color):
-    return {"name": name, "transform": {"position": position, "scale": scale},
-            "components": [{"type": "MeshFilter", "fields": {"Primitive": primitive}},
-                           {"type": "MeshRenderer", "fields": {"SharedMaterial": {"asset": f"Narrator/StandIn/{color}"}}}]}
-
-
-def stand_in_anatomy():
-    """Organ stand-ins with the anatomy's system names, until the real organs are placed."""
-    return {
-        "name": "Anatomy",
-        "transform": {"position": [-0.45, 1.35, 0]},
-        "components": [
-            {"type": "Animator", "fields": {"Controller": {"asset": "Narrator/Anatomy"}}},
-            {"type": "AudioSource", "fields": {"PlayOnAwake": False}},
-            {"type": "AnimationStateControls", "fields": {
-                "AnimationStates": [{"Area": {"Name": n}, "Isolation": iso} for n, iso, _ in ISOLATIONS[2:]] + [{"Area": {"Name": "Organs"}, "Isolation": "all"}]}},
-        ],
-        "children": [
-            {"name": "Circulatory", "children": [organ("Heart", "Sphere", [0.12, 0.25, -0.1], [0.38, 0.45, 0.38], "Heart")]},
-            {"name": "Respiratory", "children": [organ("LungL", "Sphere", [-0.42, 0.35, 0], [0.5, 0.8, 0.4], "Lung"),
-                                                 organ("LungR", "Sphere", [0.42, 0.35, 0], [0.5, 0.8, 0.4], "Lung")]},
-            {"name": "Digestive", "children": [organ("Liver", "Sphere", [-0.3, -0.2, -0.05], [0.6, 0.3, 0.35], "Liver"),
-                                               organ("Stomach", "Sphere", [0.3, -0.25, -0.05], [0.4, 0.3, 0.3], "Stomach"),
-                                               organ("Intestines", "Sphere", [0, -0.75, 0], [0.8, 0.5, 0.35], "Stomach")]},
-            {"name": "Renal", "children": [organ("KidneyL", "Sphere", [-0.28, -0.45, 0.25], [0.18, 0.3, 0.15], "Kidney"),
-                                           organ("KidneyR", "Sphere", [0.28, -0.45, 0.25], [0.18, 0.3, 0.15], "Kidney"),
-                                           organ("Bladder", "Sphere", [0, -1.05, 0], [0.22, 0.2, 0.2], "Kidney")]},
-            {"name": "Skeletal", "children": [organ("Spine", "Cube", [0, -0.2, 0.3], [0.1, 2.0, 0.1], "Bone")] + [
-                organ(f"Rib{i}", "Cube", [0, 0.65 - i * 0.18, 0.05], [1.2 - abs(i - 2) * 0.08, 0.05, 0.05], "Bone") for i in range(5)]},
-        ],
-    }
-
-
-def stand_in_materials():
-    colors = {"Heart": "#D8384A", "Lung": "#F29CA8", "Liver": "#8C3A2A", "Stomach": "#E8A06A", "Kidney": "#9A4A8C", "Bone": "#EDE6D6"}
-    for name, color in colors.items():
-        write(os.path.join(OUT, "StandIn", f"{name}.material.json"), {"shader": "Lit/Color", "properties": {"_Color": color}})
 
 
 def main():
@@ -207,17 +145,15 @@ def main():
     for state, clip, _, start, finish in EXPLANATIONS:
         write(os.path.join(anim, f"{state}.anim.json"), narrator_clip(clip, lengths[clip], starts[clip], start, finish))
     write(os.path.join(OUT, "Tovi.controller.json"), tovi_controller())
-    write(os.path.join(OUT, "Anatomy.controller.json"), anatomy_controller())
-    for name, _, flags in ISOLATIONS:
-        write(os.path.join(anim, f"Anatomy{name}.anim.json"), anatomy_clip(flags))
-    stand_in_materials()
+    # The experience template places and scales him (a spawner beside the anatomy); here he is at his own size.
     write(os.path.join(OUT, "Tovi.template.json"), {"format": 1, "root": tovi_object(stretch, [0, 0, 0], 1.0)})
     write(os.path.join(REPO, "content", "Scenes", "narrator.scene.json"), {"format": 1, "objects": [
-        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 1.15, -6.2]},
-         "components": [{"type": "Camera", "fields": {"ClearFlags": "SolidColor", "BackgroundColor": "#1B3350", "FieldOfView": 45}}]},
-        stand_in_anatomy(),
-        tovi_object(stretch, [0.85, -0.2, -0.6], 0.24),
-        {"name": "NarratorPreview", "components": [{"type": "NarratorPreview", "fields": {"Area": "Circulatory", "SkipIntro": True}}]},
+        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0.04, -0.06, -1.15]},
+         "components": [{"type": "Camera", "fields": {"ClearFlags": "SolidColor", "BackgroundColor": "#1B2430", "FieldOfView": 38,
+                                                      "NearClipPlane": 0.05, "FarClipPlane": 10}}]},
+        {"name": "EventSystem", "components": [{"type": "UiEventSystem"}]},
+        {"name": "NarratorPreview", "components": [{"type": "NarratorPreview", "fields": {
+            "Template": {"asset": "Experience/OrgansVisora"}, "Area": "Circulatory", "SkipIntro": True}}]},
     ]})
     for row in ROWS:
         print(row, " ".join(f"{v:.3f}" for v in stretch[row]))

@@ -40,6 +40,9 @@ internal sealed class NarratorRig : IDisposable
         var repo = Path.Combine(ShippedLocalisationTests.RepoContent, "Resources", "Narrator");
         foreach (var file in Directory.GetFiles(repo, "*.json", SearchOption.AllDirectories).Append(Path.Combine(repo, "Tovi.glb")))
             Host.WriteContent(Path.Combine("Resources", "Narrator", Path.GetRelativePath(repo, file)), File.ReadAllBytes(file));
+        var anatomy = Path.Combine(ShippedLocalisationTests.RepoContent, "Resources", "Experience", "Animation");
+        foreach (var file in Directory.GetFiles(anatomy, "*.json"))
+            Host.WriteContent(Path.Combine("Resources", "Experience", "Animation", Path.GetFileName(file)), File.ReadAllBytes(file));
         foreach (var clip in Clips) Host.WriteContent($"Resources/Narration/{clip}_DE.wav", Tone(Lengths[clip]));
 
         var (experience, control) = Fake<IExperienceManager>.Create();
@@ -65,11 +68,11 @@ internal sealed class NarratorRig : IDisposable
             values = Clips.Select((c, i) => animationLengths[i] / Lengths[c]).ToArray(),
         }).ToList();
 
-        var anatomy = new SceneObject("Anatomy");
-        anatomy.SetActive(false);
-        anatomy.AddComponent<Animator>().Controller = Resources.Load<AnimatorControllerAsset>("Narrator/Anatomy");
-        anatomy.AddComponent<AudioSource>().PlayOnAwake = false;
-        Main = anatomy.AddComponent<AnimationStateControls>();
+        var body = new SceneObject("Anatomy");
+        body.SetActive(false);
+        body.AddComponent<Animator>().Controller = Resources.Load<AnimatorControllerAsset>("Experience/Animation/Anatomy");
+        body.AddComponent<AudioSource>().PlayOnAwake = false;
+        Main = body.AddComponent<AnimationStateControls>();
         Main.toviController = tovi;
         Main.AnimationStates =
         [
@@ -77,9 +80,9 @@ internal sealed class NarratorRig : IDisposable
             new() { Area = Digestive, Isolation = SystemIsolation.digestive },
             new() { Area = Organs, Isolation = SystemIsolation.all },
         ];
-        Main.AudioSource = anatomy.GetComponent<AudioSource>();
+        Main.AudioSource = body.GetComponent<AudioSource>();
         tovi.SetActive(true);
-        anatomy.SetActive(true);
+        body.SetActive(true);
         Tovi.InjectDependencies(Analytics.Service(), Subtitles.Service(), new LocalisationManager(), experience, Bus);
         Main.InjectDependencies(Bus, experience, Analytics.Service());
     }

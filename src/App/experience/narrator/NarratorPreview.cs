@@ -19,6 +19,8 @@ namespace Corvana.Experience.Narrator;
 /// </summary>
 public sealed class NarratorPreview : Behaviour, IWidgetCreator
 {
+    /// <summary>The experience template with the anatomy and the narrator.</summary>
+    public Template? Template;
     public string Area = "Circulatory";
     public bool SkipIntro;
     public bool Subtitles = true;
@@ -64,15 +66,20 @@ public sealed class NarratorPreview : Behaviour, IWidgetCreator
         _widget.SetupWidget(this);
         RuntimeInjection.Inject(_widget);
 
+        var experience = Template is null ? null : SceneObject.Instantiate(Template);
         var main = FindObjectOfType<AnimationStateControls>();
         var tovi = FindObjectOfType<ToviAnimationControls>();
-        if (main is null || tovi is null)
+        if (experience is null || main is null || tovi is null)
         {
-            Log.Error("The narrator scene needs the anatomy's controls and the narrator.");
+            Log.Error("The narrator scene needs an experience template with the anatomy's controls and the narrator.");
             yield break;
         }
-        RuntimeInjection.Inject(main);
-        RuntimeInjection.Inject(tovi);
+        // As the experience loader does: every component of the template gets its services.
+        foreach (var behaviour in experience.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            try { RuntimeInjection.Inject(behaviour); }
+            catch (Exception e) { Log.Warning($"{behaviour.GetType().Name} on \"{behaviour.SceneObject.Name}\" got no services here: {e.Message}"); }
+        }
         var tracker = new SceneObject("Print");
         tracker.SetActive(false);
         var chest = tracker.AddComponent<ChestTracker>();
