@@ -126,9 +126,13 @@ hotspot('Heart', 'SwitchTo', 'Circulatory', SwitchToArea='Heart')
 hotspot('SliceHeart', 'TriggerAnimation', 'Heart', AnimationName='SliceHeart')
 hotspot('LiverSlice', 'TriggerAnimation', 'Digestive', AnimationName='LiverSlice')
 hotspot('HeartMonitor', 'TriggerActivity', 'Heart', ActivityName='HeartMonitor')
-for name, parent, video, key in [('HeartVideo', 'Heart', 'Heart360.mp4', 'video_heart'), ('LungsVideo', 'Respiratory', 'Lungs360.mp4', 'video_lungs'),
-                                 ('DigestiveVideo', 'Digestive', 'Digestive360.mp4', 'video_digestive'), ('DemoVideo', None, 'Demo360.mp4', 'video_demo')]:
-    hotspot(name, 'PlayVideo', parent, VideoName=video, localisationKey=key)
+# The videos of tools/Video360: the file, its effects track, one voice per voice-over track (in the
+# order of the voice-over languages) and the subtitle key.
+VOICES = ['US', 'ES', 'DE', 'UKEN', 'IT', 'KOR', 'CH', 'RU', 'NL', 'FR', 'BR', 'PL']
+for name, parent, video in [('HeartVideo', 'Heart', 'Heart360'), ('LungsVideo', 'Respiratory', 'Airways360'),
+                            ('DigestiveVideo', 'Digestive', 'Gut360'), ('DemoVideo', None, 'Demo360')]:
+    hotspot(name, 'PlayVideo', parent, VideoName=f'Video360/{video}.mp4', localisationKey=f'{video}_VO',
+            VideoAudioFX={'asset': f'Audio/Video360/{video}FX'}, VideoAudioVO=[{'asset': f'Video360/Voice/{video}_{v}'} for v in VOICES])
 for name, fields in HOTSPOTS.items():
     write(os.path.join(EXP, 'Hotspots', name + '.asset.json'), {'fields': fields})
 
