@@ -65,8 +65,20 @@ public sealed partial class LaunchFailureTests : IDisposable
         var result = AppProcess.Run(["--frames", "2", "--data-dir", Data]);
         Assert.Equal(0, result.ExitCode);
         Assert.DoesNotContain("ALSA lib", result.Errors);
+        Assert.DoesNotContain("WARNING: AUDIO", result.Output + result.Errors); // raylib's own line goes through the log too
         var audio = result.Errors.Split('\n').Count(l => l.Contains("audio device"));
         Assert.True(audio <= 1, result.Errors);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_an_error_line_and_exit_one()
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "x");
+        var script = Path.Combine(_dir, "shot.txt");
+        File.WriteAllText(script, $"2 screenshot {_dir}/file/below/shot.png\n+2 quit\n");
+        var result = AppProcess.Run(["--script", script, "--data-dir", Data]);
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}\n{result.Errors}");
+        Assert.Contains($"The screenshot couldn't be written to \"{_dir}/file/below/shot.png\"", result.Errors);
     }
 
     [Theory]

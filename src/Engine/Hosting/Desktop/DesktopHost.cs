@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
             return NoDisplayExitCode;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTraceLog.RouteTo(World.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(World.Options.ScreenWidth, World.Options.ScreenHeight, _settings.Title);
         DisplayProbe.Release(probe);
