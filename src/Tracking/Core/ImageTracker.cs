@@ -26,6 +26,7 @@ public sealed class ImageTracker : IDisposable
     private readonly PointPool _pool = new();
     private readonly List<(TargetTrack Track, TargetModel Model)> _tracks = [];
     private readonly DetectionWorker? _worker;
+    private readonly List<TargetModel> _wanted = [];
     private Mat _previous = new();
     private Mat _current = new();
     private bool _hasPrevious;
@@ -183,10 +184,13 @@ public sealed class ImageTracker : IDisposable
         double detectionMs = 0;
         if (DetectionDue())
         {
-            var wanted = _targets.FindAll(t => !t.Healthy).ConvertAll(t => t.Model);
-            if (wanted.Count > 0)
-                (ran, submitted, detectionMs) = Detect(wanted);
-            if (ran || submitted || wanted.Count == 0)
+            _wanted.Clear();
+            foreach (var t in _targets)
+                if (!t.Healthy)
+                    _wanted.Add(t.Model);
+            if (_wanted.Count > 0)
+                (ran, submitted, detectionMs) = Detect(_wanted);
+            if (ran || submitted || _wanted.Count == 0)
                 _framesSinceDetection = 0;
         }
         TopUpPoints();
@@ -223,8 +227,9 @@ public sealed class ImageTracker : IDisposable
 
     private (bool Ran, bool Submitted, double Ms) Detect(List<TargetModel> wanted)
     {
+        // The worker keeps its own copy: this list is refilled on the next frame.
         if (_worker is not null)
-            return (false, _worker.TrySubmit(_current, _frameIndex, _generation, wanted), 0);
+            return (false, _worker.TrySubmit(_current, _frameIndex, _generation, [.. wanted]), 0);
         var watch = Stopwatch.StartNew();
         _pipeline.Run(_current, wanted, _hits);
         foreach (var hit in _hits)

@@ -7,26 +7,36 @@ namespace Corvana.Tracking.Flow;
 
 /// <summary>
 /// Moves the shared points from one frame to the next with pyramidal Lucas–Kanade, keeps those that
-/// survive a forward–backward check, and refits each active target's homography to its points.
+/// survive a forward–backward check, and refits each active target's homography to its points. Runs
+/// every frame, so its point lists and matrices are kept and reused.
 /// </summary>
-internal sealed class FlowTracker(TrackerSettings settings)
+internal sealed unsafe class FlowTracker(TrackerSettings settings)
 {
     private readonly Vector2[] _quad = new Vector2[4];
+    private readonly double[] _homography = new double[9];
+    private readonly double[] _inverse = new double[9];
     private readonly TermCriteria _criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03);
+    private readonly Mat _previousPoints = new(), _nextPoints = new(), _backPoints = new();
+    private readonly Mat _forward = new(), _backward = new(), _error = new();
+    private readonly Mat _src = new(), _dst = new(), _mask = new();
+    private readonly List<(PooledPoint Point, int Slot)> _members = [];
+    private Point2f[] _positions = [];
+    private Point2f[] _moved = [];
+    private bool[] _survived = [];
 
     public void Track(Mat from, Mat to, PointPool pool, IReadOnlyList<(TargetTrack Track, TargetModel Model)> targets)
     {
         var points = pool.Points;
         if (points.Count > 0)
         {
-            var previous = new Point2f[points.Count];
-            for (int i = 0; i < previous.Length; i++)
-                previous[i] = points[i].Position;
-            var moved = Flow(from, to, previous, settings.FlowLevels);
+            Grow(ref _positions, points.Count);
+            for (int i = 0; i < points.Count; i++)
+                _positions[i] = points[i].Position;
+            Flow(from, to, _positions, points.Count, settings.FlowLevels);
             for (int i = points.Count - 1; i >= 0; i--)
             {
-                if (moved[i] is { } p)
-                    points[i].Position = p;
+                if (_survived[i])
+                    points[i].Position = _moved[i];
                 else
                     points.RemoveAt(i);
             }
@@ -34,7 +44,7 @@ internal sealed class FlowTracker(TrackerSettings settings)
         foreach (var (track, model) in targets)
             if (track.Active)
                 Refit(track, model, pool, to.Width, to.Height);
-        points.RemoveAll(p => p.Members.Count == 0);
+        points.RemoveAll(static p => p.Members.Count == 0);
     }
 
     /// <summary>
@@ -44,65 +54,72 @@ internal sealed class FlowTracker(TrackerSettings settings)
     public (double[] Homography, Point2f[] Corners, int Inliers)? Propagate(Mat from, Mat to, DetectionHit hit)
     {
         // The detection frame can lie a few frames back: one more pyramid level for the longer way.
-        var moved = Flow(from, to, hit.Corners, settings.FlowLevels + 1);
-        var inverse = new double[9];
-        if (!Homography.TryInvert(hit.Homography, inverse))
+        int n = hit.Corners.Length;
+        Flow(from, to, hit.Corners, n, settings.FlowLevels + 1);
+        if (!Homography.TryInvert(hit.Homography, _inverse))
             return null;
-        var src = new List<Point2d>();
-        var dst = new List<Point2d>();
-        var corners = new List<Point2f>();
-        for (int i = 0; i < moved.Length; i++)
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+            kept += _survived[i] ? 1 : 0;
+        var corners = new Point2f[kept];
+        Points(_src, kept, out var src);
+        Points(_dst, kept, out var dst);
+        for (int i = 0, k = 0; i < n; i++)
         {
-            if (moved[i] is not { } p)
+            if (!_survived[i])
                 continue;
-            var at = Homography.Apply(inverse, hit.Corners[i].X, hit.Corners[i].Y);
-            src.Add(new Point2d(at.X, at.Y));
-            dst.Add(new Point2d(p.X, p.Y));
-            corners.Add(p);
+            var at = Homography.Apply(_inverse, hit.Corners[i].X, hit.Corners[i].Y);
+            src[k] = new Point2d(at.X, at.Y);
+            dst[k] = new Point2d(_moved[i].X, _moved[i].Y);
+            corners[k++] = _moved[i];
         }
-        var fit = Fit(src, dst, hit.Model, to.Width, to.Height);
-        return fit is null ? null : (fit.Value.Homography, corners.ToArray(), fit.Value.Inliers);
+        var fit = Fit(kept, hit.Model, to.Width, to.Height);
+        return fit is null ? null : ((double[])_homography.Clone(), corners, fit.Value);
     }
 
     /// <summary>
     /// Forward then backward flow; a point survives when it returns within the limit. Runs on the crop
-    /// around the points, since OpenCV builds both pyramids per call.
+    /// around the points, since OpenCV builds both pyramids per call. Results go to the moved and survived buffers.
     /// </summary>
-    private Point2f?[] Flow(Mat from, Mat to, Point2f[] previous, int levels)
+    private void Flow(Mat from, Mat to, Point2f[] previous, int n, int levels)
     {
         int width = to.Width, height = to.Height;
-        var rect = Crop(previous, width, height, levels);
-        var local = new Point2f[previous.Length];
-        for (int i = 0; i < local.Length; i++)
+        var rect = Crop(previous, n, width, height, levels);
+        var local = Points(_previousPoints, n);
+        for (int i = 0; i < n; i++)
             local[i] = new Point2f(previous[i].X - rect.X, previous[i].Y - rect.Y);
         var size = new Size(settings.FlowWindow, settings.FlowWindow);
         using var a = new Mat(from, rect);
         using var b = new Mat(to, rect);
-        // The native call needs a preallocated output array; the previous positions serve as the guess.
-        var next = (Point2f[])local.Clone();
-        Cv2.CalcOpticalFlowPyrLK(a, b, local, ref next, out var forward, out _, size, levels - 1, _criteria);
-        var back = (Point2f[])local.Clone();
-        Cv2.CalcOpticalFlowPyrLK(b, a, next, ref back, out var backward, out _, size, levels - 1, _criteria,
+        _previousPoints.CopyTo(_nextPoints);
+        Cv2.CalcOpticalFlowPyrLK(a, b, _previousPoints, _nextPoints, _forward, _error, size, levels - 1, _criteria);
+        _previousPoints.CopyTo(_backPoints);
+        Cv2.CalcOpticalFlowPyrLK(b, a, _nextPoints, _backPoints, _backward, _error, size, levels - 1, _criteria,
             OpticalFlowFlags.UseInitialFlow);
+        var next = new ReadOnlySpan<Point2f>((void*)_nextPoints.Data, n);
+        var back = new ReadOnlySpan<Point2f>((void*)_backPoints.Data, n);
+        var forward = new ReadOnlySpan<byte>((void*)_forward.Data, n);
+        var backward = new ReadOnlySpan<byte>((void*)_backward.Data, n);
+        Grow(ref _moved, n);
+        Grow(ref _survived, n);
         float limit2 = settings.ForwardBackwardLimitPixels * settings.ForwardBackwardLimitPixels;
-        var result = new Point2f?[previous.Length];
-        for (int i = 0; i < previous.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             float dx = back[i].X - local[i].X, dy = back[i].Y - local[i].Y;
             var p = new Point2f(next[i].X + rect.X, next[i].Y + rect.Y);
-            bool ok = forward[i] != 0 && backward[i] != 0 && dx * dx + dy * dy <= limit2
-                      && p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height;
-            result[i] = ok ? p : null;
+            _moved[i] = p;
+            _survived[i] = forward[i] != 0 && backward[i] != 0 && dx * dx + dy * dy <= limit2
+                           && p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height;
         }
-        return result;
     }
 
     /// <summary>The points' bounds grown by the largest motion the flow pyramid follows: half a window at its top level.</summary>
-    private Rect Crop(Point2f[] points, int width, int height, int levels)
+    private Rect Crop(Point2f[] points, int n, int width, int height, int levels)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in points)
+        for (int i = 0; i < n; i++)
         {
+            var p = points[i];
             minX = MathF.Min(minX, p.X);
             minY = MathF.Min(minY, p.Y);
             maxX = MathF.Max(maxX, p.X);
@@ -116,48 +133,72 @@ internal sealed class FlowTracker(TrackerSettings settings)
 
     private void Refit(TargetTrack track, TargetModel model, PointPool pool, int width, int height)
     {
-        var members = new List<(PooledPoint Point, int Slot)>();
-        var src = new List<Point2d>();
-        var dst = new List<Point2d>();
+        _members.Clear();
         foreach (var p in pool.Points)
         {
-            int slot = p.Members.FindIndex(m => m.Target == model.Index);
-            if (slot < 0)
-                continue;
-            members.Add((p, slot));
-            src.Add(new Point2d(p.Members[slot].At.X, p.Members[slot].At.Y));
-            dst.Add(new Point2d(p.Position.X, p.Position.Y));
+            int slot = p.SlotOf(model.Index);
+            if (slot >= 0)
+                _members.Add((p, slot));
         }
-        var fit = members.Count >= settings.MinFlowPoints ? Fit(src, dst, model, width, height) : null;
-        if (fit is null)
+        int? inliers = null;
+        if (_members.Count >= settings.MinFlowPoints)
+        {
+            Points(_src, _members.Count, out var src);
+            Points(_dst, _members.Count, out var dst);
+            for (int i = 0; i < _members.Count; i++)
+            {
+                var (p, slot) = _members[i];
+                src[i] = new Point2d(p.Members[slot].At.X, p.Members[slot].At.Y);
+                dst[i] = new Point2d(p.Position.X, p.Position.Y);
+            }
+            inliers = Fit(_members.Count, model, width, height);
+        }
+        if (inliers is null)
         {
             track.Stop();
             pool.Forget(model.Index);
             return;
         }
-        for (int i = members.Count - 1; i >= 0; i--)
-            if (!fit.Value.Inlier[i])
-                members[i].Point.Members.RemoveAt(members[i].Slot);
-        track.Start(fit.Value.Homography, fit.Value.Inliers);
+        var flags = new ReadOnlySpan<byte>((void*)_mask.Data, _members.Count);
+        for (int i = _members.Count - 1; i >= 0; i--)
+            if (flags[i] == 0)
+                _members[i].Point.Members.RemoveAt(_members[i].Slot);
+        track.Start(_homography, inliers.Value);
     }
 
-    private unsafe (double[] Homography, bool[] Inlier, int Inliers)? Fit(List<Point2d> src, List<Point2d> dst, TargetModel model, int width, int height)
+    /// <summary>Fits the homography from the first <paramref name="count"/> source and destination points; the inlier flags stay in the mask.</summary>
+    private int? Fit(int count, TargetModel model, int width, int height)
     {
-        if (src.Count < settings.MinFlowPoints)
+        if (count < settings.MinFlowPoints)
             return null;
-        using var mask = new Mat();
-        using var h = Cv2.FindHomography(src, dst, HomographyMethods.Ransac, settings.RansacThresholdPixels, mask, 2000, settings.RansacConfidence);
-        var homography = new double[9];
-        if (!Homography.TryRead(h, homography) || mask.Empty())
+        using var h = Cv2.FindHomography(_src, _dst, HomographyMethods.Ransac, settings.RansacThresholdPixels, _mask, 2000, settings.RansacConfidence);
+        if (!Homography.TryRead(h, _homography) || _mask.Empty())
             return null;
-        Homography.ApplyAll(homography, model.Corners, _quad);
+        Homography.ApplyAll(_homography, model.Corners, _quad);
         if (!QuadCheck.IsSane(_quad, width, height))
             return null;
-        var flags = new ReadOnlySpan<byte>((void*)mask.Data, src.Count);
-        var inlier = new bool[src.Count];
-        int count = 0;
-        for (int i = 0; i < inlier.Length; i++)
-            count += (inlier[i] = flags[i] != 0) ? 1 : 0;
-        return count >= settings.MinFlowPoints ? (homography, inlier, count) : null;
+        var flags = new ReadOnlySpan<byte>((void*)_mask.Data, count);
+        int inliers = 0;
+        foreach (var f in flags)
+            inliers += f != 0 ? 1 : 0;
+        return inliers >= settings.MinFlowPoints ? inliers : null;
+    }
+
+    private static Span<Point2f> Points(Mat mat, int n)
+    {
+        mat.Create(n, 1, MatType.CV_32FC2);
+        return new Span<Point2f>((void*)mat.Data, n);
+    }
+
+    private static void Points(Mat mat, int n, out Span<Point2d> points)
+    {
+        mat.Create(n, 1, MatType.CV_64FC2);
+        points = new Span<Point2d>((void*)mat.Data, n);
+    }
+
+    private static void Grow<T>(ref T[] buffer, int n)
+    {
+        if (buffer.Length < n)
+            buffer = new T[Math.Max(n, buffer.Length * 2)];
     }
 }

@@ -28,8 +28,9 @@ internal sealed class PointPool
     public void Forget(int target)
     {
         foreach (var p in Points)
-            p.Members.RemoveAll(m => m.Target == target);
-        Points.RemoveAll(p => p.Members.Count == 0);
+            if (p.SlotOf(target) is var slot and >= 0)
+                p.Members.RemoveAt(slot);
+        Points.RemoveAll(static p => p.Members.Count == 0);
     }
 
     public void Clear() => Points.Clear();
