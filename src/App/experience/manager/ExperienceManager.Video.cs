@@ -221,35 +221,7 @@ public sealed partial class ExperienceManager
             Log.Warning("There is no screenshot to share.");
             return;
         }
-        // The desktop's share sheet: the picture saved among the user's pictures and opened with the system's viewer.
-        var path = Path.Combine(PicturesFolder(), "Corvana Anatomy", $"Corvana Anatomy {DateTime.Now:yyyy-MM-dd HH.mm.ss}.png");
-        try
-        {
-            ImageConversion.SavePng(picture, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The screenshot couldn't be saved to \"{path}\": {e.Message}");
-            return;
-        }
-        Log.Info($"Screenshot saved to \"{path}\".");
-        Application.OpenUrl(new Uri(path).AbsoluteUri);
-    }
-
-    /// <summary>XDG_PICTURES_DIR (environment, then user-dirs.dirs), else ~/Pictures.</summary>
-    private static string PicturesFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (Environment.GetEnvironmentVariable("XDG_PICTURES_DIR") is { Length: > 0 } fromEnv) return fromEnv;
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
-        var dirs = Path.Combine(config, "user-dirs.dirs");
-        if (File.Exists(dirs))
-            foreach (var line in File.ReadLines(dirs))
-            {
-                if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;
-                var value = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"').Replace("$HOME", home, StringComparison.Ordinal);
-                if (Path.IsPathRooted(value)) return value;
-            }
-        return Path.Combine(home, "Pictures");
+        // The desktop's share sheet: saved among the user's pictures and opened with the system's viewer.
+        Tarnwick.UI.Screens.ScreenshotFiles.SaveAndOpen(picture);
     }
 }

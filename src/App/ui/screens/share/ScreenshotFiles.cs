@@ -29,8 +29,8 @@ public static class ScreenshotFiles
             var path = Path.Combine(folder, stem + ".png");
             // Never overwrite a picture the user already has.
             for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
-            using (var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write))
-                PngWriter.Write(file, picture.Width, picture.Height, picture.Pixels);
+            // Written beside and moved into place, so a full disk never leaves half a picture.
+            ImageConversion.SavePng(picture, path);
             Log.Info($"Screenshot saved to \"{path}\".");
             return path;
         }
