@@ -148,6 +148,12 @@ public class TextTests
         var cjk = TextLayouter.Layout(RichText.Parse(chinese, 20), new TextSettings(20, Color.White, 130, 500), RepoFonts(host));
         Assert.True(cjk.LineCount > 1);
         Assert.All(cjk.Glyphs.GroupBy(g => g.Baseline), line => Assert.True(line.Max(g => g.Area.XMax) <= 132));
+
+        // Seven characters fit a line; the full stop after them doesn't start the next one.
+        const string sentence = "你的心脏是肌肉。";
+        var marked = TextLayouter.Layout(RichText.Parse(sentence, 20), new TextSettings(20, Color.White, 141, 500), RepoFonts(host));
+        var secondLine = marked.Glyphs.GroupBy(g => g.Baseline).Skip(1).First().OrderBy(g => g.SourceIndex).ToList();
+        Assert.Equal(["肉", "。"], secondLine.Select(g => char.ConvertFromUtf32(g.Codepoint)));
     }
 
     [Theory]

@@ -69,6 +69,10 @@ public static class TextLayouter
     private static bool IsCjk(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF and not (>= 0x3130 and <= 0x318F) or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000;
 
+    private const string ClosingMarks = "，。、！？：；）」』】〉》…\uFF0E\uFF09";
+
+    private static bool IsClosingMark(int cp) => cp < 0x10000 && ClosingMarks.Contains((char)cp);
+
     private static List<List<Item>> BreakLines(List<Item> items, TextSettings settings)
     {
         var lines = new List<List<Item>>();
@@ -86,6 +90,8 @@ public static class TextLayouter
                 continue;
             }
             if (IsCjk(item.Codepoint) && line.Count > 0) lastBreak = line.Count - 1;
+            // A closing mark never starts a line: it goes down with the character before it.
+            if (IsClosingMark(item.Codepoint) && lastBreak == line.Count - 1) lastBreak = line.Count >= 2 ? line.Count - 2 : -1;
             if (settings.Wrap && !item.IsSpace && line.Count > 0 && x + item.Advance > settings.Width + 0.01f)
             {
                 var cut = lastBreak >= 0 ? lastBreak + 1 : line.Count;
