@@ -116,38 +116,44 @@ public sealed partial class LaunchFailureTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchComponent\" } ] } ] }", "Template \"Broken\"")]
-    [InlineData("{ not json", "Template \"Broken\" couldn't be read")]
-    public void A_broken_start_scene_stops_the_run_with_exit_one(string scene, string logged)
+    [InlineData("Scenes/Broken.scene.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchComponent\" } ] } ] }",
+        "Broken", "Template \"Broken\"", "The scene \"Broken\" is broken")]
+    [InlineData("Scenes/Broken.scene.json", "{ not json", "Broken", "Template \"Broken\" couldn't be read", "The scene \"Broken\" is broken")]
+    [InlineData("Resources/UI/Canvas.template.json", "{ not json", "Start", "Template \"Canvas\" couldn't be read", "The UI canvas (content/Resources/UI/Canvas.template.json) is broken")]
+    public void A_broken_start_scene_or_canvas_stops_the_run_with_exit_one(string file, string text, string scene, string logged, string stopped)
     {
-        var app = ApplicationWithScene("Broken", scene);
-        var result = AppProcess.Run(["--scene", "Broken", "--frames", "20", "--data-dir", Data], entryAssembly: app);
+        var app = ApplicationWith(file, text);
+        var result = AppProcess.Run(["--scene", scene, "--frames", "200", "--data-dir", Data], entryAssembly: app);
         Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}\n{result.Errors}");
         Assert.Contains(logged, result.Errors);
-        Assert.Contains("The scene \"Broken\" is broken", result.Errors);
+        Assert.Contains(stopped, result.Errors);
     }
 
-    /// <summary>The built application linked into a folder of its own whose scenes include one more.</summary>
-    private string ApplicationWithScene(string name, string text)
+    /// <summary>The built application in a folder of its own, linked to the real one, with one content file replaced or added.</summary>
+    private string ApplicationWith(string contentFile, string text)
     {
         var root = Path.Combine(_dir, "app");
-        var source = AppContext.BaseDirectory;
-        Directory.CreateDirectory(root);
         // The runtime takes the application's folder from the entry assembly's real path, so that one is copied.
+        var replaced = Path.Combine("content", contentFile);
+        Mirror(AppContext.BaseDirectory, root, replaced, copy: f => Path.GetFileName(f).StartsWith("Corvana.Anatomy."));
+        File.WriteAllText(Path.Combine(root, replaced), text);
+        return Path.Combine(root, Path.GetFileName(AppProcess.EntryAssembly));
+    }
+
+    /// <summary>Links every entry of <paramref name="source"/> into <paramref name="target"/>, except the folders on the way to <paramref name="keepOut"/>, which are mirrored.</summary>
+    private static void Mirror(string source, string target, string keepOut, Func<string, bool> copy)
+    {
+        Directory.CreateDirectory(target);
+        var first = keepOut.Split('/')[0];
         foreach (var entry in Directory.GetFileSystemEntries(source))
         {
-            var file = Path.GetFileName(entry);
-            if (file.StartsWith("Corvana.Anatomy.")) File.Copy(entry, Path.Combine(root, file));
-            else if (file != "content") File.CreateSymbolicLink(Path.Combine(root, file), entry);
+            var name = Path.GetFileName(entry);
+            var to = Path.Combine(target, name);
+            if (name == first && keepOut.Contains('/')) Mirror(entry, to, keepOut[(first.Length + 1)..], _ => false);
+            else if (name == first) continue; // the file that is replaced
+            else if (copy(entry)) File.Copy(entry, to);
+            else File.CreateSymbolicLink(to, entry);
         }
-        var content = Path.Combine(root, "content");
-        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
-        foreach (var entry in Directory.GetFileSystemEntries(Path.Combine(source, "content")))
-            if (Path.GetFileName(entry) != "Scenes") File.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(entry)), entry);
-        foreach (var scene in Directory.GetFiles(Path.Combine(source, "content", "Scenes")))
-            File.CreateSymbolicLink(Path.Combine(content, "Scenes", Path.GetFileName(scene)), scene);
-        File.WriteAllText(Path.Combine(content, "Scenes", name + ".scene.json"), text);
-        return Path.Combine(root, Path.GetFileName(AppProcess.EntryAssembly));
     }
 
     [LibraryImport("libc", EntryPoint = "kill")]
