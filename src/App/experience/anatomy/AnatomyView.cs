@@ -5,7 +5,7 @@ namespace Corvana.Experience.Anatomy;
 /// <summary>
 /// Shows what the anatomy's animation controller asks for: one bool per organ system, the sliced
 /// heart and the faded liver. Systems and the liver fade through see-through copies of their
-/// materials, so nothing pops.
+/// materials, so nothing pops; the liver's level multiplies its system's.
 /// </summary>
 public sealed class AnatomyView : Behaviour
 {
@@ -31,15 +31,18 @@ public sealed class AnatomyView : Behaviour
     public float LiverFadedAlpha = 0.22f;
 
     private Animator? _animator;
-    private readonly List<Fader> _faders = new();
-    private Fader? _liver;
+    private readonly List<(SceneObject Target, string Parameter, Level Level)> _systems = new();
+    private readonly Level _liver = new();
+    private readonly Dictionary<MeshRenderer, (Material Opaque, Material Clear)> _materials = new();
+    private HashSet<MeshRenderer> _liverRenderers = new();
+    private bool _applied;
 
     protected override void Awake()
     {
         _animator = SceneObject.GetComponent<Animator>();
         foreach (var (o, p) in new[] { (Circulatory, CirculatoryParameter), (Respiratory, RespiratoryParameter), (Digestive, DigestiveParameter), (Renal, RenalParameter), (Skeletal, SkeletalParameter) })
-            if (o is not null) _faders.Add(new Fader(o, p, 0f));
-        if (Liver is not null) _liver = new Fader(Liver, LiverFadeParameter, LiverFadedAlpha) { Inverted = true };
+            if (o is not null) _systems.Add((o, p, new Level()));
+        if (Liver is not null) _liverRenderers = Liver.GetComponentsInChildren<MeshRenderer>(true).ToHashSet();
     }
 
     /// <summary>Switches every organ group to its light (true) or detailed meshes.</summary>
@@ -52,8 +55,11 @@ public sealed class AnatomyView : Behaviour
     {
         if (_animator is null) return;
         var step = FadeSeconds <= 0 ? 1f : Time.DeltaTime / FadeSeconds;
-        foreach (var f in _faders) f.Advance(_animator.GetBool(f.Parameter), step);
-        _liver?.Advance(_animator.GetBool(LiverFadeParameter), step);
+        var changed = !_applied;
+        foreach (var (_, parameter, level) in _systems) changed |= level.MoveTo(_animator.GetBool(parameter) ? 1f : 0f, step);
+        changed |= _liver.MoveTo(_animator.GetBool(LiverFadeParameter) ? LiverFadedAlpha : 1f, step);
+        if (changed) Apply();
+
         var diaphragm = !_animator.GetBool(DigestiveParameter);
         if (Diaphragm is not null && Diaphragm.ActiveSelf != diaphragm) Diaphragm.SetActive(diaphragm);
         var sliced = _animator.GetBool(HeartSliceParameter);
@@ -61,56 +67,52 @@ public sealed class AnatomyView : Behaviour
         if (HeartSliced is not null && HeartSliced.ActiveSelf != sliced) HeartSliced.SetActive(sliced);
     }
 
-    protected override void OnDestroy()
+    /// <summary>Each renderer draws at its system's level times, for the liver, the liver's; below 1 through a see-through copy.</summary>
+    private void Apply()
     {
-        foreach (var f in _faders) f.Dispose();
-        _liver?.Dispose();
+        _applied = true;
+        foreach (var (target, _, level) in _systems)
+        {
+            if (target.IsDestroyed) continue;
+            var visible = level.Value > 0f;
+            if (target.ActiveSelf != visible) target.SetActive(visible);
+            if (!visible) continue;
+            foreach (var r in level.Renderers ??= target.GetComponentsInChildren<MeshRenderer>(true))
+                SetAlpha(r, level.Value * (_liverRenderers.Contains(r) ? _liver.Value : 1f));
+        }
     }
 
-    /// <summary>One object's visibility between <c>floor</c> and 1; in between its renderers draw see-through copies.</summary>
-    private sealed class Fader(SceneObject target, string parameter, float floor) : IDisposable
+    private void SetAlpha(MeshRenderer r, float alpha)
     {
-        public readonly string Parameter = parameter;
-        public bool Inverted;
-        private float _level = 1f;
-        private bool _applied;
-        private MeshRenderer[]? _renderers;
-        private readonly Dictionary<MeshRenderer, (Material Opaque, Material Clear)> _materials = new();
-
-        public void Advance(bool flag, float step)
+        if (!_materials.TryGetValue(r, out var pair))
         {
-            var wanted = flag != Inverted ? 1f : floor;
-            if (_level == wanted && _applied) return;
-            _level = _level < wanted ? MathF.Min(wanted, _level + step) : MathF.Max(wanted, _level - step);
-            Apply();
+            if (r.SharedMaterial is not { } opaque) return;
+            var clear = new Material(opaque) { RenderQueue = 3000, Name = opaque.Name + " (fading)" };
+            _materials[r] = pair = (opaque, clear);
         }
+        if (alpha >= 1f) { r.SharedMaterial = pair.Opaque; return; }
+        var c = pair.Opaque.Color;
+        pair.Clear.Color = new Color(c.R, c.G, c.B, c.A * alpha);
+        r.SharedMaterial = pair.Clear;
+    }
 
-        private void Apply()
-        {
-            if (target.IsDestroyed) return;
-            _applied = true;
-            var visible = _level > 0f;
-            if (target.ActiveSelf != visible) target.SetActive(visible);
-            if (!visible) return;
-            foreach (var r in _renderers ??= target.GetComponentsInChildren<MeshRenderer>(true))
-            {
-                if (!_materials.TryGetValue(r, out var pair))
-                {
-                    if (r.SharedMaterial is not { } opaque) continue;
-                    var clear = new Material(opaque) { RenderQueue = 3000, Name = opaque.Name + " (fading)" };
-                    _materials[r] = pair = (opaque, clear);
-                }
-                if (_level >= 1f) { r.SharedMaterial = pair.Opaque; continue; }
-                var c = pair.Opaque.Color;
-                pair.Clear.Color = new Color(c.R, c.G, c.B, c.A * _level);
-                r.SharedMaterial = pair.Clear;
-            }
-        }
+    protected override void OnDestroy()
+    {
+        foreach (var (_, clear) in _materials.Values) EngineObject.DestroyImmediate(clear);
+        _materials.Clear();
+    }
 
-        public void Dispose()
+    /// <summary>A visibility that moves toward its target by a step per frame.</summary>
+    private sealed class Level
+    {
+        public float Value = 1f;
+        public MeshRenderer[]? Renderers;
+
+        public bool MoveTo(float wanted, float step)
         {
-            foreach (var (_, clear) in _materials.Values) EngineObject.DestroyImmediate(clear);
-            _materials.Clear();
+            if (Value == wanted) return false;
+            Value = Value < wanted ? MathF.Min(wanted, Value + step) : MathF.Max(wanted, Value - step);
+            return true;
         }
     }
 }
