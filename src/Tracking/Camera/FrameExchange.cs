@@ -35,13 +35,6 @@ internal sealed class FrameExchange
         }
     }
 
-    /// <summary>Gives a rented frame back unfilled (capture thread).</summary>
-    public void Return(CameraFrame frame)
-    {
-        lock (_gate)
-            _free.Push(frame);
-    }
-
     /// <summary>The newest frame or null (main thread); the frame taken before goes back to the pool.</summary>
     public CameraFrame? Take()
     {

@@ -37,17 +37,9 @@ internal sealed class VirtualScenePainter : IDisposable
         {
             _printWidth = print.Width;
             _printHeight = print.Height;
-            var level = print;
-            _printLevels.Add(level);
+            _printLevels.Add(print);
             _levelWidths.Add(_printWidth);
-            while (_levelWidths[^1] > 96)
-            {
-                var smaller = new Mat();
-                Cv2.PyrDown(level, smaller);
-                _printLevels.Add(smaller);
-                _levelWidths.Add(smaller.Width);
-                level = smaller;
-            }
+            Imaging.ImagePyramid.HalveWhileWider(_printLevels, _levelWidths, 96);
         }
         else
         {
@@ -127,12 +119,8 @@ internal sealed class VirtualScenePainter : IDisposable
             level++;
         var source = _printLevels[level];
         int sourceWidth = _levelWidths[level];
-        float minX = MathF.Min(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.BottomLeft.X, q.BottomRight.X));
-        float maxX = MathF.Max(MathF.Max(q.TopLeft.X, q.TopRight.X), MathF.Max(q.BottomLeft.X, q.BottomRight.X));
-        float minY = MathF.Min(MathF.Min(q.TopLeft.Y, q.TopRight.Y), MathF.Min(q.BottomLeft.Y, q.BottomRight.Y));
-        float maxY = MathF.Max(MathF.Max(q.TopLeft.Y, q.TopRight.Y), MathF.Max(q.BottomLeft.Y, q.BottomRight.Y));
-        int x0 = Math.Clamp((int)MathF.Floor(minX) - 1, 0, Width), x1 = Math.Clamp((int)MathF.Ceiling(maxX) + 1, 0, Width);
-        int y0 = Math.Clamp((int)MathF.Floor(minY) - 1, 0, Height), y1 = Math.Clamp((int)MathF.Ceiling(maxY) + 1, 0, Height);
+        var covered = Imaging.PixelBox.Of([q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft], Width, Height, 1, 1);
+        int x0 = covered.X, y0 = covered.Y, x1 = covered.Right, y1 = covered.Bottom;
         if (x1 - x0 < 2 || y1 - y0 < 2)
             return;
         // Source pixel (u, v) of this level → plane point → camera → pixels of the box.

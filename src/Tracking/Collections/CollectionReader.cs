@@ -79,7 +79,7 @@ public static class CollectionReader
             throw new CollectionFormatException($"unsupported version {version} (expected {CollectionFormat.Version})");
         var body = data[..^CollectionFormat.ChecksumBytes];
         uint stored = BinaryPrimitives.ReadUInt32LittleEndian(data[^CollectionFormat.ChecksumBytes..]);
-        uint actual = Crc32.Compute(body);
+        uint actual = System.IO.Hashing.Crc32.HashToUInt32(body);
         if (stored != actual)
             throw new CollectionFormatException($"checksum mismatch (stored {stored:X8}, computed {actual:X8}): file truncated or corrupted");
 

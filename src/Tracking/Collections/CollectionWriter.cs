@@ -22,7 +22,7 @@ public static class CollectionWriter
         var bytes = body.ToArray();
         var result = new byte[bytes.Length + CollectionFormat.ChecksumBytes];
         bytes.CopyTo(result, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(bytes.Length), Crc32.Compute(bytes));
+        BinaryPrimitives.WriteUInt32LittleEndian(result.AsSpan(bytes.Length), System.IO.Hashing.Crc32.HashToUInt32(bytes));
         return result;
     }
 

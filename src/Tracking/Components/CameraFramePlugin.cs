@@ -9,7 +9,23 @@ namespace Corvana.Tracking.Components;
 /// </summary>
 public sealed class CameraFramePlugin : Behaviour
 {
-    public event Action<CameraFrame>? CameraFrameAvailable;
+    // The subscribers as an array kept between frames: asking a delegate for its list allocates one each time.
+    private Action<CameraFrame>[] _handlers = [];
+
+    public event Action<CameraFrame>? CameraFrameAvailable
+    {
+        add
+        {
+            if (value is not null)
+                _handlers = [.. _handlers, value];
+        }
+        remove
+        {
+            int at = Array.LastIndexOf(_handlers, value);
+            if (at >= 0)
+                _handlers = [.. _handlers.AsSpan(0, at), .. _handlers.AsSpan(at + 1)];
+        }
+    }
 
     /// <summary>Frames handed out so far.</summary>
     public long FramesDelivered { get; private set; }
@@ -18,14 +34,11 @@ public sealed class CameraFramePlugin : Behaviour
     public void Deliver(CameraFrame frame)
     {
         FramesDelivered++;
-        var handlers = CameraFrameAvailable;
-        if (handlers is null)
-            return;
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in _handlers)
         {
             try
             {
-                ((Action<CameraFrame>)handler)(frame);
+                handler(frame);
             }
             catch (Exception e)
             {

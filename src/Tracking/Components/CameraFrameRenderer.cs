@@ -9,23 +9,19 @@ namespace Corvana.Tracking.Components;
 /// </summary>
 public sealed class CameraFrameRenderer : Behaviour
 {
-    private CameraFramePlugin? _plugin;
+    private CameraFrameFeed? _feed;
 
     /// <summary>The newest picture as RGBA; null before the first frame.</summary>
     public Texture2D? CameraTexture { get; private set; }
 
     protected override void OnEnable()
     {
-        _plugin = CameraFramePlugin.Near(this);
-        if (_plugin is not null)
-            _plugin.CameraFrameAvailable += OnFrame;
+        (_feed ??= new CameraFrameFeed(OnFrame)).Open(CameraFramePlugin.Near(this));
     }
 
     protected override void OnDisable()
     {
-        if (_plugin is not null)
-            _plugin.CameraFrameAvailable -= OnFrame;
-        _plugin = null;
+        _feed?.Close();
     }
 
     protected override void OnDestroy()

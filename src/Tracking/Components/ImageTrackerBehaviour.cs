@@ -30,7 +30,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
 
     private readonly Dictionary<string, ImageTarget> _targets = new();
     private ImageTracker? _tracker;
-    private CameraFramePlugin? _plugin;
+    private CameraFrameFeed? _feed;
     private DeviceCamera? _camera;
     private Task<(byte[]? Data, string? Error)>? _loading;
     private string? _loadingFile;
@@ -52,17 +52,13 @@ public sealed class ImageTrackerBehaviour : Behaviour
 
     protected override void OnEnable()
     {
-        _plugin = CameraFramePlugin.Near(this);
-        if (_plugin is not null)
-            _plugin.CameraFrameAvailable += OnFrame;
+        (_feed ??= new CameraFrameFeed(OnFrame)).Open(CameraFramePlugin.Near(this));
         BeginLoad();
     }
 
     protected override void OnDisable()
     {
-        if (_plugin is not null)
-            _plugin.CameraFrameAvailable -= OnFrame;
-        _plugin = null;
+        _feed?.Close();
         if (_tracker is null)
             return;
         _tracker.Reset();

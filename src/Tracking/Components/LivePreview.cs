@@ -14,7 +14,7 @@ public sealed class LivePreview : ScreenDrawable
 
     protected override void Awake() => Order = -1000;
 
-    protected internal override void Draw(DrawList list)
+    protected override void Draw(DrawList list)
     {
         if (!Visible)
             return;

@@ -51,7 +51,7 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
         }
     }
 
-    protected internal override void Draw(DrawList list)
+    protected override void Draw(DrawList list)
     {
         _renderer ??= FindObjectOfType<CameraFrameRenderer>();
         var texture = _renderer?.CameraTexture;

@@ -31,7 +31,7 @@ internal sealed class TemplateAligner(TrackerSettings settings) : IDisposable
     {
         Homography.ApplyAll(homography, target.Corners, _quad);
         int fw = frame.Width, fh = frame.Height;
-        var rect = Bounds(fw, fh);
+        var rect = Imaging.PixelBox.Of(_quad, fw, fh, 0, 1);
         if (rect.Width < 16 || rect.Height < 16)
             return false;
         // Sample the pyramid level nearest the frame's scale, so that the warp does not alias.
@@ -102,21 +102,6 @@ internal sealed class TemplateAligner(TrackerSettings settings) : IDisposable
         Cv2.MeanStdDev(roi, out var mf, out var sf, _mask);
         double gain = st.Val0 > 1 ? sf.Val0 / st.Val0 : 1;
         _warped.ConvertTo(_warped, MatType.CV_8UC1, gain, mf.Val0 - gain * mt.Val0);
-    }
-
-    private Rect Bounds(int width, int height)
-    {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in _quad)
-        {
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        int x0 = Math.Clamp((int)minX, 0, width), y0 = Math.Clamp((int)minY, 0, height);
-        int x1 = Math.Clamp((int)MathF.Ceiling(maxX) + 1, 0, width), y1 = Math.Clamp((int)MathF.Ceiling(maxY) + 1, 0, height);
-        return new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     public void Dispose()

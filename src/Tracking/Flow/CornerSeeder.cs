@@ -19,7 +19,7 @@ internal sealed class CornerSeeder : IDisposable
     {
         Homography.ApplyAll(homography, target.Corners, _quad);
         int width = grey.Width, height = grey.Height;
-        var rect = Bounds(_quad, width, height);
+        var rect = Imaging.PixelBox.Of(_quad, width, height);
         if (rect.Width < 8 || rect.Height < 8)
             return [];
         _mask.Create(rect.Height, rect.Width, MatType.CV_8UC1);
@@ -44,23 +44,6 @@ internal sealed class CornerSeeder : IDisposable
             polygon[i] = new Point((int)MathF.Round(p.X) - rect.X, (int)MathF.Round(p.Y) - rect.Y);
         }
         return polygon;
-    }
-
-    private static Rect Bounds(ReadOnlySpan<Vector2> q, int width, int height)
-    {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in q)
-        {
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        int x0 = Math.Clamp((int)MathF.Floor(minX), 0, width);
-        int y0 = Math.Clamp((int)MathF.Floor(minY), 0, height);
-        int x1 = Math.Clamp((int)MathF.Ceiling(maxX), 0, width);
-        int y1 = Math.Clamp((int)MathF.Ceiling(maxY), 0, height);
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     public void Dispose() => _mask.Dispose();

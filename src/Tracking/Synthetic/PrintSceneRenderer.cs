@@ -32,14 +32,7 @@ public sealed class PrintSceneRenderer : IDisposable
         var level = LumaImage.ToMat(print);
         _printLevels.Add(level);
         _levelWidths.Add(print.Width);
-        while (_levelWidths[^1] > 64)
-        {
-            var smaller = new Mat();
-            Cv2.PyrDown(level, smaller);
-            _printLevels.Add(smaller);
-            _levelWidths.Add(smaller.Width);
-            level = smaller;
-        }
+        Imaging.ImagePyramid.HalveWhileWider(_printLevels, _levelWidths, 64);
         for (int i = 0; i < backgrounds; i++)
             _backgrounds.Add(BackgroundPainter.Paint(width, height, i));
     }

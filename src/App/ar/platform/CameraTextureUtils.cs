@@ -15,7 +15,7 @@ public sealed class CameraTextureUtils : Behaviour
 
     private readonly byte[] emptyBytes = [];
     private bool cameraFrameReceived;
-    private CameraFramePlugin? plugin;
+    private CameraFrameFeed? feed;
 
     public byte[] grayscaleBytes { get; private set; } = [];
 
@@ -43,16 +43,12 @@ public sealed class CameraTextureUtils : Behaviour
 
     protected override void Start()
     {
-        plugin = GetComponent<CameraFramePlugin>();
-        if (plugin is not null)
-            plugin.CameraFrameAvailable += OnCameraFrameAvailable;
+        (feed ??= new CameraFrameFeed(OnCameraFrameAvailable)).Open(GetComponent<CameraFramePlugin>());
     }
 
     protected override void OnDestroy()
     {
-        if (plugin is not null)
-            plugin.CameraFrameAvailable -= OnCameraFrameAvailable;
-        plugin = null;
+        feed?.Close();
     }
 
     private void StoreGrayscale(CameraFrame frame)
