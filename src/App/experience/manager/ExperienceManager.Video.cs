@@ -1,5 +1,7 @@
 using ARPlatformAbstractor;
 using Corvana.Engine;
+using Tarnwick.UI;
+using Tarnwick.UI.Screens;
 
 namespace Corvana.Experience;
 
@@ -39,7 +41,12 @@ public sealed partial class ExperienceManager
     {
         // The desktop's shortcuts: V for the headset while a 360 video runs, F12 for a screenshot of the anatomy.
         if (Input.GetKeyDown(Key.V) && _videoPlayer is { IsPrepared: true }) ToggleVRMode();
-        if (Input.GetKeyDown(Key.F12) && _runtimePage is not null && !_isOnActivity) TakeScreenshot();
+        if (Input.GetKeyDown(Key.F12) && _runtimePage is not null && !_isOnActivity)
+        {
+            // As the share button does: the picture, then the share screen that shows it.
+            TakeScreenshot();
+            _eventSystem.Trigger(new UIScreenChange(UIScreen.Share));
+        }
         if (_onNextFrame is not null && --_framesToWait <= 0)
         {
             var step = _onNextFrame;
@@ -222,6 +229,6 @@ public sealed partial class ExperienceManager
             return;
         }
         // The desktop's share sheet: saved among the user's pictures and opened with the system's viewer.
-        Tarnwick.UI.Screens.ScreenshotFiles.SaveAndOpen(picture);
+        ScreenshotFiles.SaveAndOpen(picture);
     }
 }
