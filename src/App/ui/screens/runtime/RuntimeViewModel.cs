@@ -150,6 +150,8 @@ public sealed class RuntimeViewModel : ViewModel
         IsTracking.Value = TrackingOrVideo();
         _subtitlesManager.ShowSubtitlesBox(IsTracking.Value && ShowNonVR.Value);
         Show360Tip.Value = isPlaying;
+        // The demo prompt offers the demo video; it must not stay over the video it started.
+        ShowDemoPrompt.Value = !isPlaying && _experienceManager.IsInDemoMode;
     }
 
     private void OnExperienceChanged(bool b)
