@@ -9,7 +9,7 @@ namespace Corvana.Cli;
 internal static class LaunchChecks
 {
     /// <summary>Scenes that show the camera picture, so --camera means something to them.</summary>
-    private static readonly string[] CameraScenes = ["Start", "Camera"];
+    private static readonly string[] CameraScenes = ["Start", "Camera", "heartmonitor"];
 
     public static ProgramOptions Apply(ProgramOptions options, string contentPath, out string? error)
     {
