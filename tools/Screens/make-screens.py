@@ -92,7 +92,23 @@ def header(vm, title_key, back_action, back_key="RT_BACK", prefix=""):
         text("Title", row(16, 48, 166, 20), title_key, 26, bold=True, align="MiddleLeft", wrap=False),
     ]
 
+# What each view model holds when it is made; a page's parts start in that state, so the page
+# looks right on its first frame and stays sensible if its view model can't be made.
+INITIAL_TRUE = {"ToviEnabled", "ShowNonVR", "ShowNonVideoUI", "ShowBackground", "ShowEnjoying"}
+
+def initial_states(n):
+    for c in n.get("components", []):
+        if c["type"] == "ObjectActiveBinder":
+            f = c["fields"]
+            if (f["PropertyName"] in INITIAL_TRUE) == f.get("Invert", False):
+                n["active"] = False
+            else:
+                n.pop("active", None)
+    for child in n.get("children", []):
+        initial_states(child)
+
 def write(name, template):
+    initial_states(template["root"])
     folder = os.path.join(OUT, name)
     os.makedirs(folder, exist_ok=True)
     with open(os.path.join(folder, name + ".template.json"), "w", encoding="utf-8") as f:
