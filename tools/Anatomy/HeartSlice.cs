@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Anatomy;
 
-/// <summary>The heart cut open on a frontal plane: its back half with the cut face closed, and the chambers set a little in.</summary>
+/// <summary>The heart cut open on a near-frontal plane: its back half with the cut face closed, and the chambers set a little in.</summary>
 public static class HeartSlice
 {
     public static (TriMesh Walls, TriMesh Chambers) Build(Sources src)
@@ -17,17 +17,20 @@ public static class HeartSlice
         var cavity = new bool[vol.Count];
         foreach (var f in cavityFiles) Or(cavity, vol.FillRobust(src.Load(f)));
         var cavityMesh = TriMesh.Merge(cavityFiles.Select(src.Load));
-        var cut = cavityMesh.Centre().Z;
-        Console.WriteLine($"heart: {vol.Nx}x{vol.Ny}x{vol.Nz} voxels, cut at z = {cut:F1} mm");
+        // A plane through the chambers' centre, a little forward and turned 20° toward the body's left
+        // (the way the heart lies), so that both ventricles and both atria open.
+        var centre = cavityMesh.Centre() + new Vector3(0, 0, 5f);
+        var normal = Vector3.Normalize(new Vector3(MathF.Sin(20f * MathF.PI / 180f), 0, MathF.Cos(20f * MathF.PI / 180f)));
+        Console.WriteLine($"heart: {vol.Nx}x{vol.Ny}x{vol.Nz} voxels, cut through {centre} facing {normal}");
 
         var back = new bool[vol.Count];
         var chambers = new bool[vol.Count];
         var shrunk = vol.Erode(cavity, 1.0f);
         for (var n = 0; n < vol.Count; n++)
         {
-            var z = vol.Centre(n).Z;
-            back[n] = (wall[n] || cavity[n]) && !cavity[n] && z < cut;
-            chambers[n] = shrunk[n] && z < cut - 2.5f;
+            var z = Vector3.Dot(vol.Centre(n) - centre, normal);
+            back[n] = (wall[n] || cavity[n]) && !cavity[n] && z < 0;
+            chambers[n] = shrunk[n] && z < -2.5f;
         }
         var walls = vol.SurfaceNets(vol.Blur(back, 0.7f), 0.5f);
         var inner = vol.SurfaceNets(vol.Blur(chambers, 0.7f), 0.5f);

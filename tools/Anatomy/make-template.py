@@ -235,13 +235,13 @@ def button(name, key, hotspot, point, colour='#1FA89A', offset=(0, 0), width=150
             {'type': 'LocalisedLabel', 'fields': {'key': key}}]}]}
 
 def label(key, point, offset=(0, 0)):
-    return {'name': key, 'rect': {'sizeDelta': [150, 26]}, 'components': [
+    return {'name': key, 'rect': {'sizeDelta': [160, 28]}, 'components': [
         {'type': 'CanvasGroup', 'fields': {'Alpha': 0, 'Interactable': False, 'BlocksRaycasts': False}},
         {'type': 'Animator', 'fields': {'Controller': {'asset': 'Experience/Animation/Label'}}},
         {'type': 'Image', 'fields': {'Sprite': {'asset': 'UI/Common/pill'}, 'Type': 'Sliced', 'Color': '#0E1B2CCC', 'RaycastTarget': False}},
         follow(point, offset)],
         'children': [{'name': 'Text', 'rect': {'anchorMin': [0, 0], 'anchorMax': [1, 1], 'offsetMin': [8, 0], 'offsetMax': [-8, 0]}, 'components': [
-            {'type': 'Label', 'fields': {'FontSize': 14, 'Color': '#FFFFFF', 'Alignment': 'MiddleCenter', 'Wrap': False, 'RaycastTarget': False}},
+            {'type': 'Label', 'fields': {'FontSize': 15, 'Color': '#FFFFFF', 'Alignment': 'MiddleCenter', 'Wrap': False, 'RaycastTarget': False}},
             {'type': 'LocalisedLabel', 'fields': {'key': key}}]}]}
 
 SYSTEM_BUTTONS = [('Circulatory', 'ANATOMY_CIRCULATORY', 'Heart', '#C8322C', (-40, 40)), ('Respiratory', 'ANATOMY_RESPIRATORY', 'LungLeft', '#3B7BD0', (-30, 60)),
@@ -256,8 +256,8 @@ AREA_CONTENT = {
     'Digestive': ([button('Liver', 'ANATOMY_LIVER', 'LiverSlice', 'Liver', '#8E3A2A', (20, 30)),
                    dict(button('LiverBack', 'ANATOMY_LIVER_BACK', 'LiverSlice', 'Liver', '#8E3A2A', (20, 30), width=170), active=False),
                    button('DigestiveVideo', 'ANATOMY_VIDEO', 'DigestiveVideo', 'Stomach', '#D9822B', (0, 50))],
-                  [label('ANATOMY_STOMACH', 'Stomach'), label('ANATOMY_SMALL_INTESTINE', 'SmallIntestine'), label('ANATOMY_LARGE_INTESTINE', 'LargeIntestine'),
-                   label('ANATOMY_PANCREAS', 'Pancreas'), label('ANATOMY_SPLEEN', 'Spleen'), label('ANATOMY_GALLBLADDER', 'Gallbladder')]),
+                  [label('ANATOMY_STOMACH', 'Stomach', (-30, 22)), label('ANATOMY_SMALL_INTESTINE', 'SmallIntestine'), label('ANATOMY_LARGE_INTESTINE', 'LargeIntestine'),
+                   label('ANATOMY_PANCREAS', 'Pancreas'), label('ANATOMY_SPLEEN', 'Spleen', (55, -18)), label('ANATOMY_GALLBLADDER', 'Gallbladder')]),
     'Renal': ([], [label('ANATOMY_KIDNEYS', 'Kidneys'), label('ANATOMY_URETERS', 'Ureters'), label('ANATOMY_BLADDER', 'Bladder')]),
     'Skeletal': ([], [label('ANATOMY_RIBS', 'Ribs'), label('ANATOMY_STERNUM', 'Sternum'), label('ANATOMY_CLAVICLE', 'Clavicle'), label('ANATOMY_SPINE', 'Spine')]),
     'Heart': ([button('Slice', 'ANATOMY_SLICE', 'SliceHeart', 'Heart', '#C8322C', (0, 80)),

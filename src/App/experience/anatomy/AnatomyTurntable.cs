@@ -18,12 +18,15 @@ public sealed class AnatomyTurntable : Behaviour
     /// <summary>"Auto" (light meshes on software renderers), "High" or "Low".</summary>
     public string Tier = "Auto";
 
-    private static readonly (string Area, SystemIsolation Isolation)[] Views =
+    // Per view: the area, its isolation, and how far the camera stands (the heart is seen close up).
+    private static readonly (string Area, SystemIsolation Isolation, float Distance, float Height)[] Views =
     [
-        ("All", SystemIsolation.all), ("Circulatory", SystemIsolation.circulatory), ("Respiratory", SystemIsolation.respiratory),
-        ("Digestive", SystemIsolation.digestive), ("Renal", SystemIsolation.renal), ("Skeletal", SystemIsolation.skeletal),
-        ("Heart", SystemIsolation.circulatory),
+        ("All", SystemIsolation.all, 1f, 0f), ("Circulatory", SystemIsolation.circulatory, 1f, 0f), ("Respiratory", SystemIsolation.respiratory, 1f, 0f),
+        ("Digestive", SystemIsolation.digestive, 1f, 0f), ("Renal", SystemIsolation.renal, 1f, 0f), ("Skeletal", SystemIsolation.skeletal, 1f, 0f),
+        ("Heart", SystemIsolation.circulatory, 0.55f, 0.1f),
     ];
+
+    private Vector3? _cameraHome;
 
     private SceneObject? _root;
     private Animator? _anatomy;
@@ -83,6 +86,12 @@ public sealed class AnatomyTurntable : Behaviour
     private void Show(int index)
     {
         var v = Views[index];
+        if (Camera.Main is { } camera)
+        {
+            var home = _cameraHome ??= camera.Transform.Position;
+            var pivot = Transform.Position;
+            camera.Transform.Position = new Vector3(home.X, home.Y + v.Height, pivot.Z + (home.Z - pivot.Z) * v.Distance);
+        }
         // The anatomy's controls turn the isolation into the animator's flags each frame.
         if (_controls is not null) _controls.systemIsolation = v.Isolation;
         foreach (var a in _areas)
