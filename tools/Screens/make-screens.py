@@ -156,10 +156,11 @@ def runtime():
     video_bar = node("VideoBar", at(0.5, 0, 300, 72, 0, 12, 0.5, 0), [shown(vm, "ShowNonVideoUI", invert=True)], [
         button("Headset", "VideoBar/Headset", full(), vm, "OnVRMode", "RT_HEADSET", "primary", 20, extra=[shown(vm, "ShowNonVR")])])
     vr = node("VRPrompt", full(), [image(BG + "F2"), shown(vm, "ShowVRPrompt")], [
-        node("Card", at(0.5, 0.5, 460, 260), [image(CARD, ROUND)], [
-            text("Title", row(24, 36), "RT_VR_TITLE", 25, bold=True),
-            text("Text", row(70, 90, 28, 28), "RT_VR_TEXT", 19, MUTED, spacing=1.1),
-            button("Continue", "VRPrompt/Card/Continue", row(180, 56, 80, 80), vm, "OnVRContinue", "RT_VR_CONTINUE", "primary", cancel=True)])])
+        # Continue sits at the middle of the view, where the headset's gaze ray points.
+        node("Card", at(0.5, 0.5, 460, 290), [image(CARD, ROUND)], [
+            text("Title", row(20, 36), "RT_VR_TITLE", 25, bold=True),
+            button("Continue", "VRPrompt/Card/Continue", row(117, 56, 80, 80), vm, "OnVRContinue", "RT_VR_CONTINUE", "primary", cancel=True),
+            text("Text", row(186, 90, 28, 28), "RT_VR_TEXT", 19, MUTED, spacing=1.1)])])
     subtitles = node("Subtitles", {"anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "sizeDelta": [0, 170], "anchoredPosition": [0, 190]},
                      [bind("WidgetCreator", vm, "subtitlesWidget")])
     top = [
