@@ -9,14 +9,12 @@ namespace Tarnwick.UI.Screens;
 /// <summary>
 /// Sends one message through the configured relay: STARTTLS is required (a relay that doesn't offer
 /// it is refused before anything is sent), the certificate is checked by the system's validation
-/// (plus, when set, one extra root), then the login and the message. Runs off the main thread; the
+/// (plus, when set, one extra root), then the login and the message. Run it off the main thread; the
 /// answer says what failed without ever holding the password.
 /// </summary>
 public sealed class FeedbackMailer(MailSettings settings, Func<string?> password)
 {
     public MailSettings Settings => settings;
-
-    public Task<SendResult> SendAsync(MimeMessage message) => Task.Run(() => Send(message));
 
     public SendResult Send(MimeMessage message)
     {

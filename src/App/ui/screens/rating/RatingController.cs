@@ -140,7 +140,10 @@ public class RatingController : Behaviour
             return;
         }
         _onSent = onSent;
-        _sending = Mailer.SendAsync(FeedbackMail.Compose(settings, Device.Region, Device.OperatingSystem, text));
+        var mailer = Mailer;
+        var message = FeedbackMail.Compose(settings, Device.Region, Device.OperatingSystem, text);
+        // The world's background work: a slow relay never holds up a frame; the answer is read in Update.
+        _sending = SceneObject.World.Work.Run(() => mailer.Send(message));
     }
 
     private static FeedbackMailer CreateMailer()
