@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvana.Engine;
 using Corvana.Localisation;
 using Corvana.Testing;
@@ -77,6 +78,32 @@ public class LocalisationTablesTests
         localised.Key = "COUNT";
         localised.SetArguments(2, 5);
         Assert.Equal("2 of 5", label.Text);
+        Assert.Empty(host.Errors);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference MakeAndDestroyLabel()
+    {
+        var o = new SceneObject("Title");
+        o.AddComponent<Label>();
+        var label = o.AddComponent<LocalisedLabel>();
+        label.Key = "HELLO";
+        EngineObject.Destroy(o);
+        return new WeakReference(label);
+    }
+
+    [Fact]
+    public void A_destroyed_label_stops_listening_and_is_released()
+    {
+        using var host = new TestHost();
+        host.WriteContent("Localisation/screens.json", Screens);
+        var label = MakeAndDestroyLabel();
+        host.Steps(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(label.IsAlive);
+        LocalisationTables.SelectedLanguage = Language.German;   // nothing left to call
         Assert.Empty(host.Errors);
     }
 
