@@ -63,7 +63,9 @@ if [[ ! -s "$numfile" ]]; then echo "Xvfb didn't start." >&2; exit 4; fi
 echo "No display: running under Xvfb :$(cat "$numfile")." >&2
 DISPLAY=":$(tr -d '\n' <"$numfile")" dotnet "$app" "${args[@]}" &
 pid=$!
-# Signals reach the application as they would without run.sh: it stops cleanly and says so.
+# Signals reach the application as they would without run.sh: it stops cleanly and says so. A
+# background job ignores SIGINT (no job control in a script), so Ctrl+C is passed on as SIGTERM and
+# run.sh still exits 130.
 trap 'kill -TERM "$pid" 2>/dev/null; got=130' INT
 trap 'kill -TERM "$pid" 2>/dev/null; got=143' TERM
 got=0

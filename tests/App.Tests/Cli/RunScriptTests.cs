@@ -60,6 +60,34 @@ public sealed class RunScriptTests : IDisposable
     }
 
     [Fact]
+    public void Ctrl_C_under_its_own_Xvfb_stops_the_application_cleanly_with_130()
+    {
+        // setsid gives run.sh a process group of its own, as a terminal gives a command; Ctrl+C signals the group.
+        var start = new ProcessStartInfo("setsid") { WorkingDirectory = _dir, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = null;
+        foreach (var a in new[] { Path.Combine(Repository, "run.sh"), "--screenshot", "s.png", "--data-dir", "data" }) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        try
+        {
+            var errors = process.StandardError.ReadToEndAsync();
+            string? line;
+            while ((line = process.StandardOutput.ReadLine()) is not null && !line.Contains("Screenshot saved")) { }
+            Assert.True(line is not null, "the application ended before its first frame");
+            Assert.Equal(0, Kill(-process.Id, 2));
+            Assert.True(process.WaitForExit(60_000), "run.sh didn't end after Ctrl+C");
+            Assert.Equal(130, process.ExitCode);
+            Assert.Contains("Stopping (", errors.Result);
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    [Fact]
     public void A_broken_build_shows_its_errors_and_exits_one()
     {
         // A copy of run.sh in a tree of its own whose application doesn't compile.
