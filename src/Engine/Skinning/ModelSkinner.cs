@@ -13,6 +13,8 @@ public sealed class ModelSkinner
     private readonly (int Mesh, int Offset)[] _placement;
     private readonly Vector3[][] _positions;
     private readonly Vector3[][] _normals;
+    // The joint matrices of each skinned part, kept from frame to frame.
+    private readonly Dictionary<ModelPart, Matrix4x4[]> _skins = new(ReferenceEqualityComparer.Instance);
 
     public ModelSkinner(SkinnedModel model)
     {
@@ -66,10 +68,17 @@ public sealed class ModelSkinner
         for (var i = 0; i < _model.Parts.Count; i++) ApplyPart(_model.Parts[i], pose, _placement[i]);
         for (var m = 0; m < Meshes.Length; m++)
         {
-            // New arrays each time: assigning is what tells the host to upload again.
-            Meshes[m].Vertices = (Vector3[])_positions[m].Clone();
-            Meshes[m].Normals = (Vector3[])_normals[m].Clone();
+            // Assigning is what tells the host to upload again; the mesh's own arrays are refilled, not replaced.
+            Meshes[m].Vertices = Refill(Meshes[m].Vertices, _positions[m]);
+            Meshes[m].Normals = Refill(Meshes[m].Normals, _normals[m]);
         }
+    }
+
+    private static Vector3[] Refill(Vector3[] target, Vector3[] source)
+    {
+        if (target.Length != source.Length || ReferenceEquals(target, source)) target = new Vector3[source.Length];
+        source.CopyTo(target, 0);
+        return target;
     }
 
     private void ApplyPart(ModelPart part, ModelPose pose, (int Mesh, int Offset) at)
@@ -80,7 +89,8 @@ public sealed class ModelSkinner
         Matrix4x4[]? skin = null;
         if (part.IsSkinned)
         {
-            skin = new Matrix4x4[part.Joints.Length];
+            if (!_skins.TryGetValue(part, out skin) || skin.Length != part.Joints.Length)
+                _skins[part] = skin = new Matrix4x4[part.Joints.Length];
             for (var j = 0; j < skin.Length; j++) skin[j] = part.InverseBind[j] * _world[part.Joints[j]];
         }
         var rigid = _world[part.Node];
