@@ -25,6 +25,7 @@ internal sealed class NarratorRig : IDisposable
     public readonly EventSystem Bus = new();
     public readonly Fake<IAnalyticsManager> Analytics;
     public readonly Fake<ISubtitlesManager> Subtitles;
+    public readonly LocalisationManager Localisation;
     public bool Tracking = true;
     public readonly AnimationStateControls Main;
     public readonly ToviAnimationControls Tovi;
@@ -51,6 +52,7 @@ internal sealed class NarratorRig : IDisposable
         ExperienceCalls = control;
         Analytics = Fake<IAnalyticsManager>.Create().Control;
         Subtitles = Fake<ISubtitlesManager>.Create().Control;
+        Localisation = new LocalisationManager();
 
         var tovi = new SceneObject("Tovi");
         tovi.SetActive(false);
@@ -83,7 +85,7 @@ internal sealed class NarratorRig : IDisposable
         Main.AudioSource = body.GetComponent<AudioSource>();
         tovi.SetActive(true);
         body.SetActive(true);
-        Tovi.InjectDependencies(Analytics.Service(), Subtitles.Service(), new LocalisationManager(), experience, Bus);
+        Tovi.InjectDependencies(Analytics.Service(), Subtitles.Service(), Localisation, experience, Bus);
         Main.InjectDependencies(Bus, experience, Analytics.Service());
     }
 

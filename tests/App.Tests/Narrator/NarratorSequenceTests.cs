@@ -93,4 +93,26 @@ public class NarratorSequenceTests
         Assert.DoesNotContain(rig.Analytics.Calls, c => c.Member == "OnToviInterrupted");
         Assert.Equal([true, false], rig.Analytics.Calls.Where(c => c.Member == "OnToviToggled").Select(c => (bool)c.Arguments[0]!));
     }
+
+    [Fact]
+    public void A_new_voice_language_loads_its_recordings_and_a_narrator_still_talking_is_switched_off_when_the_print_is_seen()
+    {
+        using var rig = new NarratorRig();
+        rig.Main.toviIntroComplete = true;
+        rig.Select(rig.Circulatory);
+        rig.Press(UIInteractions.Tovi);
+        rig.Run(0.5f);
+        Assert.Equal("circulatory_DE", rig.Playing);
+
+        rig.Localisation.SetCurrentSpeechLanguage(Corvana.Localisation.Language.Greek);
+        rig.Localisation.SendOnLocaliseSpeechEvent();
+        Assert.Contains(rig.Host.Warnings, w => w.Contains("\"Narration/circulatory_UKEN\" is missing"));
+        Assert.Equal(3, rig.Tovi.LangRef);
+        Assert.Contains(rig.Subtitles.Calls, c => c.Member == "InterruptSubtitles");
+
+        rig.Tovi.TrackingChanged();   // the print seen again: the old voice must not go on
+        rig.Run(0.3f);
+        Assert.False(rig.Main.toviAlive);
+        Assert.Null(rig.Playing);
+    }
 }
