@@ -30,6 +30,8 @@ public sealed partial class HeartMonitorView
     private const float MissedBeatRatio = 1.5f;
     /// <summary>The picture must look like itself one interval earlier this much (correlation) to be a pulse.</summary>
     private const float PulseLikeness = 0.5f;
+    /// <summary>Smoothing of the signal the likeness is judged on.</summary>
+    private const float HistorySeconds = 0.1f;
     /// <summary>Compared over at least this long, so that a short interval is not judged on a few pictures.</summary>
     private const float LikenessWindow = 1.5f;
 
@@ -40,6 +42,7 @@ public sealed partial class HeartMonitorView
     private float baselineDrift;
     private float usualDeviation;
     private float lastPair;
+    private float historySignal;
     private bool anchorVerified;
     private readonly DeviationHistory history = new(6f);
 
@@ -63,6 +66,7 @@ public sealed partial class HeartMonitorView
             previousDifference = 0;
             previousMeanDifference = 0;
             lastPair = 0;
+            historySignal = 0;
             usualDeviation = 0;
             lastPictureTime = now;
             armed = false;
@@ -88,7 +92,9 @@ public sealed partial class HeartMonitorView
         float m = lastPair;
         lastPair = pair;
         previousMeanDifference = d;
-        history.Add(now, d);
+        // The likeness check looks at a smoother copy: between the beats of a slow pulse there is mostly noise.
+        historySignal += Factor(dt, HistorySeconds) * (d - historySignal);
+        history.Add(now, historySignal);
         float threshold = CrossingShare * usualDeviation;
         bool swinging = usualDeviation >= MinimumSwing;
         bool crossing = armed && swinging && pair > threshold && m <= threshold;
