@@ -46,11 +46,25 @@ def part(mesh, material, active=True):
         {'type': 'AnatomyPart', 'fields': {'HighMesh': {'asset': f'Experience/Models/{mesh}'}, 'LowMesh': {'asset': f'Experience/Models/{mesh}_Low'}}},
     ]}
 
+# The heart beats as a flip-book (HeartAnimation): copies of its meshes, each a little smaller,
+# scaled about the heart's centre; only one is shown at a time, the last (at rest) to begin with.
+BEAT = [1.0, 0.94, 0.9, 0.93, 0.97, 1.0]
+
+def beating(name, meshes, active=True):
+    centre = anchors['Heart']['centre']
+    frames = [{'name': f'Beat{i}', 'active': i == len(BEAT) - 1,
+               'transform': {'position': [round(c * (1 - k), 5) for c in centre], 'scale': [k, k, k]},
+               'children': [part(m, mat) for m, mat in meshes]} for i, k in enumerate(BEAT)]
+    return {'name': name, 'active': active, 'components': [
+        {'type': 'AudioSource', 'fields': {'PlayOnAwake': False, 'Clip': {'asset': 'Audio/HeartBeat'}}},
+        {'type': 'HeartAnimation', 'fields': {'hearts': [{'ref': f'Experience/Circulatory/{name}/Beat{i}'} for i in range(len(BEAT))]}}],
+        'children': frames}
+
 systems = []
 for system, parts in SYSTEMS.items():
-    children = [part(m, mat) for m, mat in parts]
+    children = [part(m, mat) for m, mat in parts if m != 'Heart']
     if system == 'Circulatory':
-        children.append({'name': 'HeartSliced', 'active': False, 'children': [part('HeartSliced', 'Heart'), part('HeartChambers', 'HeartInside')]})
+        children = [beating('Heart', [('Heart', 'Heart')]), beating('HeartSliced', [('HeartSliced', 'Heart'), ('HeartChambers', 'HeartInside')], False)] + children
     systems.append({'name': system, 'children': children})
 
 # Points that buttons and labels follow (engine axes, metres, the Locator frame).
@@ -87,6 +101,8 @@ experience = {
             'AnimationStates': [{'Area': {'asset': f'Experience/Areas/{a}'}, 'Isolation': i} for a, i in
                                 sorted(ISOLATION.items(), key=lambda kv: kv[0] != 'Circulatory')],
             'HeartSliceButtons': [{'ref': 'Hotspots/Heart/Slice'}, {'ref': 'Hotspots/Heart/Unslice'}],
+            'heartAnimation': [{'ref': 'Experience/Circulatory/Heart', 'component': 'HeartAnimation'},
+                               {'ref': 'Experience/Circulatory/HeartSliced', 'component': 'HeartAnimation'}],
             'LiverSliceButtons': [{'ref': 'Hotspots/Digestive/Liver'}, {'ref': 'Hotspots/Digestive/LiverBack'}]}},
         {'type': 'AnatomyView', 'fields': {
             'Circulatory': {'ref': 'Experience/Circulatory'}, 'Respiratory': {'ref': 'Experience/Respiratory'},

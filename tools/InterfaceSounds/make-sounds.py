@@ -46,4 +46,6 @@ render('AnnotationUp', 0.32, [tone(880.0, 0, 0.32, 0.6, 0.08), tone(1318.5, 0.07
 render('AnnotationDown', 0.32, [tone(1318.5, 0, 0.32, 0.6, 0.08), tone(880.0, 0.07, 0.25, 0.7, 0.09)])
 render('Back', 0.16, [tone(659.3, 0, 0.16, 0.8, 0.045), tone(493.9, 0.03, 0.13, 0.5, 0.04)])
 render('Transition', 0.5, [whoosh(0.5), tone(523.3, 0.05, 0.45, 0.12, 0.18, ((1, 1.0),))])
+# Lub-dub: two low, soft thumps (the narrator's controls pitch it with the heart rate).
+render('HeartBeat', 0.5, [tone(55.0, 0, 0.5, 1.0, 0.06, ((1, 1.0), (2, 0.35), (3, 0.1))), tone(65.0, 0.16, 0.34, 0.7, 0.05, ((1, 1.0), (2, 0.3)))])
 print('sounds written to', OUT)

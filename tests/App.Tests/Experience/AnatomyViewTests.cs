@@ -65,6 +65,21 @@ public sealed class AnatomyViewTests : IDisposable
     }
 
     [Fact]
+    public void The_heart_beats_as_a_flip_book_showing_one_frame_at_a_time()
+    {
+        var heart = _anatomy.Transform.Find("Circulatory/Heart")!;
+        var seen = new HashSet<string>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            _w.T.Step(1f / 60f);
+            var shown = heart.Children.Where(c => c.SceneObject.ActiveSelf).Select(c => c.Name).ToArray();
+            Assert.Single(shown);
+            seen.Add(shown[0]);
+        }
+        Assert.Equal(6, seen.Count);
+    }
+
+    [Fact]
     public void Headless_worlds_draw_the_detailed_meshes_and_the_light_ones_can_be_chosen()
     {
         var lungs = _anatomy.Transform.Find("Respiratory/Lungs")!.SceneObject.GetComponent<MeshFilter>()!;
