@@ -169,7 +169,10 @@ def runtime():
     ]
     # Narrator and pulse need the shirt in view and no video playing.
     tracked = node("Tracked", full(), [shown(vm, "IsTracking")], [node("NonVideo", full(), [shown(vm, "ShowNonVideoUI")], [tovi, heart])])
-    children = [tap, find, subtitles, toolbar, video_bar, tracked, *top, tip, demo, vr]
+    # Headset gaze: presses what the middle of the view rests on and draws its ring in each eye.
+    gaze = node("Gaze", full(), [{"type": "EyeRaycaster", "fields": {"loadingTime": 1.5, "curve": [0, 0.35, 0.7, 1]}},
+                                 {"type": "GazeReticle", "fields": {"Order": 1000}}])
+    children = [tap, find, subtitles, toolbar, video_bar, tracked, *top, tip, demo, vr, gaze]
     return page("RuntimeScreen", vm, children, background=None)
 
 
