@@ -68,9 +68,19 @@ STYLES = {
     "coral": (CORAL, BAR),
 }
 
+# Tints only darken, so a button's fill is drawn 25 % lighter and tinted back to its colour at rest:
+# hovering shows the lighter fill, pressing a darker one.
+REST = 0.8
+STATE_TINTS = {"Normal": "#CCCCCC", "Highlighted": "#FFFFFF", "Pressed": "#A3A3A3", "Selected": "#D9D9D9", "Disabled": "#A3A3A380"}
+
+def lighter(color):
+    rgb = [min(255, round(int(color[i:i + 2], 16) / REST)) for i in (1, 3, 5)]
+    return "#" + "".join(f"{c:02X}" for c in rgb) + color[7:]
+
 def button(name, path, rect, vm, action, key=None, style="secondary", size=19, cancel=False, label_binder=None, extra=(), children=(), sprite=PILL):
     fill, ink = STYLES[style]
-    b = {"type": "Button", "fields": {"OnClick": {"calls": [{"target": path, "component": "ActionBinder", "method": "OnClick"}]}}}
+    fill = lighter(fill)
+    b = {"type": "Button", "fields": {"Colors": dict(STATE_TINTS), "OnClick": {"calls": [{"target": path, "component": "ActionBinder", "method": "OnClick"}]}}}
     if cancel: b["fields"]["IsCancel"] = True
     kids = list(children)
     if key is not None or label_binder is not None:
