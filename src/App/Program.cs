@@ -5,7 +5,9 @@ namespace Corvana;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => CrashReport.Guard(() => Run(args));
+
+    private static int Run(string[] args)
     {
         var options = ProgramOptionsParser.Parse(args, out var error);
         if (error is null && !options.Help) options = LaunchChecks.Apply(options, new WorldOptions().ContentPath, out error);

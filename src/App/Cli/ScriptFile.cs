@@ -26,8 +26,12 @@ internal static class ScriptFile
         try
         {
             if (Directory.Exists(path)) { error = $"The script \"{path}\" is a folder, not a file."; return null; }
-            if (new FileInfo(path).Length > MaxBytes) { error = $"The script \"{path}\" is over 1 MB; it is not a script."; return null; }
-            var text = File.ReadAllText(path);
+            // Read with a cap rather than trusting the size: a device such as /dev/zero has none and never ends.
+            using var reader = new StreamReader(path);
+            var buffer = new char[MaxBytes + 1];
+            var read = reader.ReadBlock(buffer, 0, buffer.Length);
+            if (read > MaxBytes) { error = $"The script \"{path}\" is over 1 MB; it is not a script."; return null; }
+            var text = new string(buffer, 0, read);
             // Echoing a binary file's bytes in error lines would garble the terminal.
             if (text.Any(c => char.IsControl(c) && c is not ('\n' or '\r' or '\t')) || text.Contains('\uFFFD'))
             {

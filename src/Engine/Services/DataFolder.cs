@@ -17,6 +17,7 @@ public static class DataFolder
             return null;
         }
         catch (DirectoryNotFoundException) { return "a part of the path is a file"; }
+        catch (FileNotFoundException) { return "nothing can be created there"; }
         catch (PathTooLongException) { return "the name is too long"; }
         catch (UnauthorizedAccessException) { return "permission denied"; }
         catch (IOException e) { return Reason(e); }

@@ -51,6 +51,7 @@ public sealed class LaunchChecksTests : IDisposable
     [Theory]
     [InlineData("$D", "The script \"$D\" is a folder, not a file.")]
     [InlineData("$D/binary", "The script \"$D/binary\" is not a text file.")]
+    [InlineData("/dev/zero", "The script \"/dev/zero\" is over 1 MB; it is not a script.")]
     [InlineData("$D/nan.txt", "The script \"$D/nan.txt\" has errors:\n  line 2: frames count from 1")]
     public void Scripts_that_are_folders_binaries_or_bad_lines_are_refused(string path, string message)
     {
