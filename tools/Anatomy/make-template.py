@@ -57,7 +57,8 @@ def beating(name, meshes, active=True):
                'children': [part(m, mat) for m, mat in meshes]} for i, k in enumerate(BEAT)]
     return {'name': name, 'active': active, 'components': [
         {'type': 'AudioSource', 'fields': {'PlayOnAwake': False, 'Clip': {'asset': 'Audio/HeartBeat'}}},
-        {'type': 'HeartAnimation', 'fields': {'hearts': [{'ref': f'Experience/Circulatory/{name}/Beat{i}'} for i in range(len(BEAT))]}}],
+        {'type': 'HeartAnimation', 'fields': {'hearts': [{'ref': f'Experience/Circulatory/{name}/Beat{i}'} for i in range(len(BEAT))],
+                                              'hHotspot': {'ref': 'Hotspots/Heart/HeartRate/Badge', 'component': 'HeartHotspotView'}}}],
         'children': frames}
 
 systems = []
@@ -103,6 +104,7 @@ experience = {
             'HeartSliceButtons': [{'ref': 'Hotspots/Heart/Slice'}, {'ref': 'Hotspots/Heart/Unslice'}],
             'heartAnimation': [{'ref': 'Experience/Circulatory/Heart', 'component': 'HeartAnimation'},
                                {'ref': 'Experience/Circulatory/HeartSliced', 'component': 'HeartAnimation'}],
+            'heartHotspot': {'ref': 'Hotspots/Heart/HeartRate/Badge', 'component': 'HeartHotspotView'},
             'LiverSliceButtons': [{'ref': 'Hotspots/Digestive/Liver'}, {'ref': 'Hotspots/Digestive/LiverBack'}]}},
         {'type': 'AnatomyView', 'fields': {
             'Circulatory': {'ref': 'Experience/Circulatory'}, 'Respiratory': {'ref': 'Experience/Respiratory'},
@@ -260,6 +262,21 @@ def label(key, point, offset=(0, 0)):
             {'type': 'Label', 'fields': {'FontSize': 15, 'Color': '#FFFFFF', 'Alignment': 'MiddleCenter', 'Wrap': False, 'RaycastTarget': False}},
             {'type': 'LocalisedLabel', 'fields': {'key': key}}]}]}
 
+def heart_rate_button():
+    # The heart-rate hotspot: a badge with a heart until a rate is measured, then the rate, which
+    # swells with each beat (HeartHotspotView, driven by the narrator's controls and the hearts).
+    b = button('HeartRate', 'ANATOMY_HEART_RATE', 'HeartMonitor', 'Heart', '#E05A70', (-165, -60), width=170)
+    b['children'][0]['rect'] = {'anchorMin': [0, 0], 'anchorMax': [1, 1], 'offsetMin': [44, 0], 'offsetMax': [-10, 0]}
+    b['children'].append({'name': 'Badge', 'rect': {'anchorMin': [0, 0.5], 'anchorMax': [0, 0.5], 'sizeDelta': [36, 36], 'anchoredPosition': [24, 0]},
+        'components': [
+            {'type': 'Image', 'fields': {'Sprite': {'asset': 'UI/Common/heart'}, 'Color': '#FFFFFF', 'RaycastTarget': False}},
+            {'type': 'HeartHotspotView', 'fields': {'bpmLabel': {'ref': 'Hotspots/Heart/HeartRate/Badge/Rate', 'component': 'Label'},
+                'hotspotImage': {'ref': 'Hotspots/Heart/HeartRate/Badge', 'component': 'Image'},
+                'hotspotSprites': [{'asset': 'UI/Common/heart'}, {'asset': 'UI/Common/heart'}]}}],
+        'children': [{'name': 'Rate', 'rect': {'anchorMin': [0, 0], 'anchorMax': [1, 1], 'offsetMin': [-6, 0], 'offsetMax': [6, 0]}, 'components': [
+            {'type': 'Label', 'enabled': False, 'fields': {'Text': '0', 'FontSize': 17, 'FontStyle': 'Bold', 'Color': '#FFFFFF', 'Alignment': 'MiddleCenter', 'Wrap': False, 'RaycastTarget': False}}]}]})
+    return b
+
 SYSTEM_BUTTONS = [('Circulatory', 'ANATOMY_CIRCULATORY', 'Heart', '#C8322C', (-40, 40)), ('Respiratory', 'ANATOMY_RESPIRATORY', 'LungLeft', '#3B7BD0', (-30, 60)),
                   ('Digestive', 'ANATOMY_DIGESTIVE', 'Stomach', '#D9822B', (-30, 0)), ('Renal', 'ANATOMY_RENAL', 'Kidneys', '#C9A227', (0, -30)),
                   ('Skeletal', 'ANATOMY_SKELETAL', 'Clavicle', '#7D8C96', (-20, 20))]
@@ -278,7 +295,7 @@ AREA_CONTENT = {
     'Skeletal': ([], [label('ANATOMY_RIBS', 'Ribs'), label('ANATOMY_STERNUM', 'Sternum'), label('ANATOMY_CLAVICLE', 'Clavicle'), label('ANATOMY_SPINE', 'Spine')]),
     'Heart': ([button('Slice', 'ANATOMY_SLICE', 'SliceHeart', 'Heart', '#C8322C', (0, 80)),
                dict(button('Unslice', 'ANATOMY_UNSLICE', 'SliceHeart', 'Heart', '#C8322C', (0, 80), width=170), active=False),
-               button('HeartRate', 'ANATOMY_HEART_RATE', 'HeartMonitor', 'Heart', '#E05A70', (-150, -60)),
+               heart_rate_button(),
                button('HeartVideo', 'ANATOMY_VIDEO', 'HeartVideo', 'Heart', '#B3262E', (150, -60))],
               [label('ANATOMY_LEFT_VENTRICLE', 'LeftVentricle'), label('ANATOMY_RIGHT_VENTRICLE', 'RightVentricle'), label('ANATOMY_LEFT_ATRIUM', 'LeftAtrium'), label('ANATOMY_RIGHT_ATRIUM', 'RightAtrium')]),
 }

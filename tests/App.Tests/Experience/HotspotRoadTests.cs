@@ -65,6 +65,19 @@ public sealed class HotspotRoadTests : IDisposable
     }
 
     [Fact]
+    public void After_a_measured_rate_the_circulatory_area_shows_it_on_the_heart_rate_hotspot_instead_of_the_heart()
+    {
+        var view = EngineObject.FindObjectsOfType<Corvana.HeartMonitor.HeartHotspotView>(true).Single();
+        _w.Manager.TrackerFound(_w.Trackers[0]);
+        _w.Fire(Asset("Circulatory"));
+        Assert.Equal((true, false), (view.hotspotImage!.Enabled, view.bpmLabel!.Enabled));
+
+        _w.Manager.SetBPM(72);
+        _w.Fire(Asset("Circulatory"));
+        Assert.Equal((false, true, "72"), (view.hotspotImage.Enabled, view.bpmLabel.Enabled, view.bpmLabel.Text));
+    }
+
+    [Fact]
     public void The_area_already_shown_stays_and_enters_again()
     {
         _w.Manager.TrackerFound(_w.Trackers[0]);
