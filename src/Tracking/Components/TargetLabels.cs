@@ -28,8 +28,8 @@ public sealed class TargetLabels(float size)
     }
 
     private bool Overlaps((string Name, Vector2 At) a, (string Name, Vector2 At) b, float lineHeight) =>
-        MathF.Abs(a.At.Y - b.At.Y) < lineHeight && MathF.Abs(a.At.X - b.At.X) < (Width(a.Name) + Width(b.Name)) / 2f;
+        MathF.Abs(a.At.Y - b.At.Y) < lineHeight && MathF.Abs(a.At.X - b.At.X) < (Width(a.Name, size) + Width(b.Name, size)) / 2f;
 
-    /// <summary>A generous estimate: the overlay's sans-serif averages about 0.6 em per character.</summary>
-    private float Width(string text) => text.Length * size * 0.6f;
+    /// <summary>A generous estimate: the overlay's font averages about 0.6 em per character.</summary>
+    public static float Width(string text, float size) => text.Length * size * 0.6f;
 }

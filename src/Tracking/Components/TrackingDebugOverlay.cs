@@ -83,7 +83,12 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
                 labels.Add(target.Name, ToScreen(target.Corners.Center, area, scale));
             }
         foreach (var (name, at) in labels.Placed())
+        {
+            // A dark backing keeps the name readable over the busy print.
+            var width = TargetLabels.Width(name, LabelSize);
+            list.FillRect(new Rect(at.X - width / 2 - 3, at.Y - 1, width + 6, LabelSize + 3), Color.FromBytes(0, 0, 0, 170));
             list.Text(name, at, LabelSize, Outline, TextAlign.Center);
+        }
         if (ShowGroundTruth && _camera?.Source is VirtualCamera { LastPrintCorners: { } truth })
             DrawQuad(list, truth, area, scale, Color.White, 1);
         DrawStatus(list, found);
