@@ -79,8 +79,12 @@ def lighter(color):
 
 def button(name, path, rect, vm, action, key=None, style="secondary", size=19, cancel=False, label_binder=None, extra=(), children=(), sprite=PILL):
     fill, ink = STYLES[style]
-    fill = lighter(fill)
-    b = {"type": "Button", "fields": {"Colors": dict(STATE_TINTS), "OnClick": {"calls": [{"target": path, "component": "ActionBinder", "method": "OnClick"}]}}}
+    if max(int(fill[i:i + 2], 16) for i in (1, 3, 5)) / REST <= 255:
+        fill, tints = lighter(fill), dict(STATE_TINTS)
+    else:
+        # Too bright to draw lighter (coral): hovering darkens a little instead.
+        tints = {"Normal": "#FFFFFF", "Highlighted": "#EBEBEB", "Pressed": "#C2C2C2", "Selected": "#F5F5F5", "Disabled": "#C2C2C280"}
+    b = {"type": "Button", "fields": {"Colors": tints, "OnClick": {"calls": [{"target": path, "component": "ActionBinder", "method": "OnClick"}]}}}
     if cancel: b["fields"]["IsCancel"] = True
     kids = list(children)
     if key is not None or label_binder is not None:

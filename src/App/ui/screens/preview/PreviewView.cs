@@ -8,4 +8,6 @@ public sealed class PreviewView
     public string[] Clear = [];
     /// <summary>Shows a made-up camera picture behind the page (for the overlay pages).</summary>
     public bool Camera;
+    /// <summary>A localisation key shown in the page's subtitle box, if it has one.</summary>
+    public string Subtitle = "";
 }

@@ -5,6 +5,7 @@ using Corvana.AR;
 using Corvana.Engine;
 using Corvana.Experience;
 using Corvana.Experience.Audio;
+using Corvana.Experience.Subtitles;
 using Corvana.Localisation;
 using Tarnwick.Assets;
 using Tarnwick.Events;
@@ -104,9 +105,20 @@ public sealed class ScreensPreview : Behaviour
             foreach (var name in view.Set) Flag(vm, name, true);
             foreach (var name in view.Clear) Flag(vm, name, false);
         }
+        if (view.Subtitle.Length > 0)
+        {
+            // The widget arrives a frame or two after the page.
+            yield return new WaitUntil(() => SubtitleWidget() is not null);
+            var widget = SubtitleWidget()!;
+            widget.SetStringValue(LocalisationTables.Get(view.Subtitle));
+            widget.SetControlObject(true);
+        }
         Log.Info($"Preview: look {index + 1}, page \"{view.Page}\"");
         _opening = false;
     }
+
+    private SubtitlesViewModel? SubtitleWidget() =>
+        _page?.PageObject.GetComponentInChildren<WidgetCreator>(true)?.Shown is SubtitlesViewModel { Widget: not null } w ? w : null;
 
     private static void Flag(ViewModel vm, string name, bool value)
     {
