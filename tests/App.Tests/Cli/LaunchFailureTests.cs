@@ -93,7 +93,7 @@ public sealed partial class LaunchFailureTests : IDisposable
         while ((line = process.StandardOutput.ReadLine()) is not null && !line.Contains("Screenshot saved")) seen.AppendLine(line);
         Assert.True(line is not null, "the application ended before its first frame:\n" + seen);
         Assert.Equal(0, Kill(process.Id, signal));
-        if (signal == 2 && InterruptIgnoredHere())
+        if (signal == 2 && Signals.InterruptIgnoredHere())
         {
             // Started from a background job, this process ignores SIGINT and so does the child it starts; the
             // runtime rightly keeps it ignored (as nohup expects), so the run must go on until it is terminated.
@@ -108,12 +108,6 @@ public sealed partial class LaunchFailureTests : IDisposable
         Assert.Contains(message, result.Errors);
     }
 
-    /// <summary>Whether SIGINT is ignored in this process (then every child starts with it ignored too).</summary>
-    private static bool InterruptIgnoredHere()
-    {
-        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
-        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << 1)) != 0;
-    }
 
     [Theory]
     [InlineData("Scenes/Broken.scene.json", "{ \"format\": 1, \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchComponent\" } ] } ] }",

@@ -73,9 +73,12 @@ public sealed class RunScriptTests : IDisposable
             string? line;
             while ((line = process.StandardOutput.ReadLine()) is not null && !line.Contains("Screenshot saved")) { }
             Assert.True(line is not null, "the application ended before its first frame");
-            Assert.Equal(0, Kill(-process.Id, 2));
+            // Where SIGINT is ignored (a test run started from a background job) there is no Ctrl+C to give;
+            // the same clean stop is then asked for with SIGTERM.
+            var interrupt = !Signals.InterruptIgnoredHere();
+            Assert.Equal(0, Kill(-process.Id, interrupt ? 2 : 15));
             Assert.True(process.WaitForExit(60_000), "run.sh didn't end after Ctrl+C");
-            Assert.Equal(130, process.ExitCode);
+            Assert.Equal(interrupt ? 130 : 143, process.ExitCode);
             Assert.Contains("Stopping (", errors.Result);
         }
         finally
