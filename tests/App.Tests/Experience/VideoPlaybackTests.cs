@@ -1,4 +1,6 @@
+using Corvana.AR;
 using Corvana.Engine;
+using Corvana.Experience.Hotspots;
 using Tarnwick.UI;
 using Xunit;
 
@@ -110,4 +112,27 @@ public sealed class VideoPlaybackTests
     }
 
     private static bool IsVideoError(string message) => message.StartsWith("*********** !!!!", StringComparison.Ordinal);
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void After_a_video_the_markers_follow_the_area_and_hotspot_it_was_started_from(bool innerArea, bool hotspotHasParent)
+    {
+        using var rig = new VideoRig();
+        rig.Manager.TrackerFound(new SceneObject("Target").AddComponent<ChestTracker>());
+        var area = new HotspotArea { Name = "area", InnerSystem = innerArea };
+        var parent = hotspotHasParent ? new HotspotData { Name = "parent" } : null;
+        rig.W.Events.Trigger(new HotspotTriggered(new HotspotData
+        {
+            Name = "hotspot", Type = HotspotType.SwitchTo, SwitchToArea = area, Parent = parent,
+        }));
+        var changes = new List<bool>();
+        rig.Manager.OnVideoStateChanged += changes.Add;
+        rig.Play();
+        rig.StepUntilPlaying();
+        Assert.Equal((false, true), (rig.Manager.ShowInfoMarker.Value, rig.Manager.ShowBackMarker.Value));
+
+        rig.Manager.StopVideo();
+        Assert.Equal((innerArea, hotspotHasParent), (rig.Manager.ShowInfoMarker.Value, rig.Manager.ShowBackMarker.Value));
+    }
 }
