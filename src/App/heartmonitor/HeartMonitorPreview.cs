@@ -2,6 +2,7 @@ using System.Collections;
 using ARPlatformAbstractor;
 using Corvana.Engine;
 using Corvana.Experience;
+using Tarnwick.Framework;
 using Tarnwick.UI.Analytics;
 using Tarnwick.Assets;
 using Tarnwick.Events;
@@ -22,6 +23,8 @@ public sealed class HeartMonitorPreview : Behaviour
         Register<IEventSystem>();
         Register<IUIManager>();
         Register<IAnalyticsManager>();
+        // The text language from the device or --language, as in the application.
+        Register<ILocalisationManager>();
         Register<IExperienceManager>();
     }
 
