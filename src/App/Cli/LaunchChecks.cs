@@ -8,8 +8,8 @@ namespace Corvana.Cli;
 /// </summary>
 internal static class LaunchChecks
 {
-    /// <summary>Scenes that show the camera picture, so --camera means something to them.</summary>
-    private static readonly string[] CameraScenes = ["Start", "Camera", "heartmonitor"];
+    /// <summary>The start scene's flow opens the camera later; other scenes show one when they hold a device camera.</summary>
+    private const string StartScene = "Start", DeviceCamera = "\"DeviceCamera\"";
 
     public static ProgramOptions Apply(ProgramOptions options, string contentPath, out string? error)
     {
@@ -18,7 +18,7 @@ internal static class LaunchChecks
         var scene = Scene(options.Scene, contentPath, out error);
         if (error is not null) return options;
         options = options with { Scene = scene! };
-        error = Camera(options) ?? Screenshot(options);
+        error = Camera(options, contentPath) ?? Screenshot(options);
         return options;
     }
 
@@ -43,9 +43,11 @@ internal static class LaunchChecks
         return match;
     }
 
-    private static string? Camera(ProgramOptions o)
+    private static string? Camera(ProgramOptions o, string contentPath)
     {
-        if (o.Camera is null || o.DebugOverlay || CameraScenes.Contains(o.Scene)) return null;
+        if (o.Camera is null || o.DebugOverlay || o.Scene == StartScene) return null;
+        var file = Path.Combine(contentPath, "Scenes", o.Scene + SceneRegistry.SceneExtension);
+        if (File.ReadAllText(file).Contains(DeviceCamera, StringComparison.Ordinal)) return null;
         return $"--camera: the scene \"{o.Scene}\" shows no camera; add --debug-overlay to see the camera over it.";
     }
 

@@ -41,6 +41,7 @@ public sealed class LaunchChecksTests : IDisposable
     [InlineData("--scene GALLERY", "gallery")]
     [InlineData("--scene camera --camera virtual", "Camera")]
     [InlineData("--scene media --debug-overlay --camera virtual", "media")]
+    [InlineData("--scene HeartMonitor --camera virtual", "heartmonitor")]
     public void Scene_names_are_matched_in_any_case_and_the_camera_is_allowed_where_it_shows(string line, string scene)
     {
         var options = LaunchChecks.Apply(ProgramOptionsParser.Parse(Args(line), out _), Content, out var error);
