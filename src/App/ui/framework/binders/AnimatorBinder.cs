@@ -10,8 +10,7 @@ public abstract class AnimatorBinder : GenericBinder<bool>
 
     protected override void Setup()
     {
-        _animator ??= GetComponent<Animator>();
-        if (_animator is null) { Log.Error($"{PagePath.Describe(this)}: there is no animator on its object"); return; }
+        if (!TryOwn(ref _animator, "animator")) return;
         base.Setup();
     }
 }

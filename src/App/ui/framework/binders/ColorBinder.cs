@@ -12,8 +12,7 @@ public sealed class ColorBinder : GenericBinder<Color>
     protected override void ValueUpdated(Color val)
     {
         // The page's creator binds before this object's own OnEnable has run.
-        graphic ??= GetComponent<Graphic>();
-        if (graphic is null) { Log.Error($"{PagePath.Describe(this)}: there is no graphic on its object"); return; }
+        if (!TryOwn(ref graphic, "graphic")) return;
         graphic.Color = val;
     }
 }

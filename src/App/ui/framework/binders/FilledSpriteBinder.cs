@@ -11,8 +11,7 @@ public sealed class FilledSpriteBinder : GenericBinder<float>
 
     protected override void ValueUpdated(float val)
     {
-        image ??= GetComponent<Image>();
-        if (image is null) { Log.Error($"{PagePath.Describe(this)}: there is no image on its object"); return; }
+        if (!TryOwn(ref image, "image")) return;
         image.FillAmount = val;
     }
 }

@@ -29,6 +29,17 @@ public abstract class GenericBinder<T> : ViewBinder
 
     protected void Binding_OnChanged() => ValueUpdated(binding!.Value);
 
+    /// <summary>
+    /// The component the binder drives, on its own object, found once; a missing one is logged as
+    /// "there is no <paramref name="what"/> on its object" and gives false.
+    /// </summary>
+    protected bool TryOwn<TComponent>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ref TComponent? cached, string what) where TComponent : class
+    {
+        cached ??= GetComponent<TComponent>();
+        if (cached is null) Log.Error($"{PagePath.Describe(this)}: there is no {what} on its object");
+        return cached is not null;
+    }
+
     protected virtual void ValueUpdated(T val) { }
 
     protected override void OnDestroy() => Unbind();

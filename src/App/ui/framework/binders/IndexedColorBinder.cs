@@ -12,8 +12,7 @@ public sealed class IndexedColorBinder : GenericBinder<int>
 
     protected override void ValueUpdated(int val)
     {
-        graphic ??= GetComponent<Graphic>();
-        if (graphic is null) { Log.Error($"{PagePath.Describe(this)}: there is no graphic on its object"); return; }
+        if (!TryOwn(ref graphic, "graphic")) return;
         if (val < 0 || val >= Colors.Length)
         {
             Log.Error($"{PagePath.Describe(this)}: index {val} is outside its {Colors.Length} colours");

@@ -9,8 +9,7 @@ public sealed class LabelBinder : GenericBinder<string>
 
     protected override void Setup()
     {
-        text ??= GetComponent<Label>();
-        if (text is null) { Log.Error($"{PagePath.Describe(this)}: there is no label on its object"); return; }
+        if (!TryOwn(ref text, "label")) return;
         base.Setup();
     }
 

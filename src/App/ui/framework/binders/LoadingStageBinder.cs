@@ -18,8 +18,7 @@ public sealed class LoadingStageBinder : GenericBinder<string>
 
     protected override void Setup()
     {
-        text ??= GetComponent<Label>();
-        if (text is null) { Log.Error($"{PagePath.Describe(this)}: there is no label on its object"); return; }
+        if (!TryOwn(ref text, "label")) return;
         LocalisationTables.Relocalised -= Show;
         LocalisationTables.Relocalised += Show;
         base.Setup();

@@ -9,8 +9,7 @@ public sealed class LocalisedLabelBinder : GenericBinder<string>
 
     protected override void Setup()
     {
-        localisedText ??= GetComponent<ILocalisedText>();
-        if (localisedText is null) { Log.Error($"{PagePath.Describe(this)}: there is no localised label on its object"); return; }
+        if (!TryOwn(ref localisedText, "localised label")) return;
         base.Setup();
     }
 

@@ -9,8 +9,7 @@ public sealed class RawImageBinder : GenericBinder<Texture2D>
 
     protected override void Setup()
     {
-        _graphic ??= GetComponent<RawImage>();
-        if (_graphic is null) { Log.Error($"{PagePath.Describe(this)}: there is no raw image on its object"); return; }
+        if (!TryOwn(ref _graphic, "raw image")) return;
         base.Setup();
     }
 

@@ -36,10 +36,9 @@ public sealed class SpriteBinder : GenericBinder<string>
         if (path is null) return;
         assetHandle = assetSystem.Load<Sprite>(new HashSet<string> { path }, loaded =>
         {
-            image ??= GetComponent<Image>();
             var sprite = loaded.GetValueOrDefault(path);
-            if (image is null) Log.Error($"{PagePath.Describe(this)}: there is no image on its object");
-            else if (sprite is null) Log.Error($"{PagePath.Describe(this)}: there is no sprite at \"{path}\"");
+            if (!TryOwn(ref image, "image")) return;
+            if (sprite is null) Log.Error($"{PagePath.Describe(this)}: there is no sprite at \"{path}\"");
             else image.Sprite = sprite;
         });
     }
