@@ -26,11 +26,12 @@ public sealed class DebugOverlayWindowTests : IDisposable
     {
         var found = Path.Combine(_folder, "found.png");
         var lost = Path.Combine(_folder, "lost.png");
-        // Waits for what it checks: the tracker's found and lost lines, however busy the machine is.
+        // Waits for what it checks: the tracker's found and lost lines, however busy the machine is; the found picture
+        // follows at once, as the virtual wearer keeps moving.
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllText(script, $"""
             wait Image target "mid_chest" found
-            +10 screenshot {found}
+            +2 screenshot {found}
             +1 print out
             wait Image target "mid_chest" lost
             +10 screenshot {lost}
