@@ -314,7 +314,9 @@ vr = {'name': 'VR', 'active': False, 'rect': {'anchorMin': [0, 0], 'anchorMax': 
      'components': [{'type': 'Image', 'fields': {'Sprite': {'asset': 'UI/Common/round'}, 'Color': '#E05A70'}}]}]}
 
 hotspots = {'name': 'Hotspots', 'rect': {}, 'components': [
-    {'type': 'Canvas', 'fields': {'ReferenceResolution': [540, 960], 'MatchWidthOrHeight': 0.5, 'SortOrder': 5}},
+    # Below the pages' canvas (order 0), as the 3D view is: pages and the runtime screen's bars cover the buttons.
+    {'type': 'Canvas', 'fields': {'ReferenceResolution': [540, 960], 'MatchWidthOrHeight': 0.5, 'SortOrder': -1}},
+    {'type': 'CanvasGroup'},
     {'type': 'ScreenCanvas'},
     {'type': 'HotspotAreaController', 'fields': {'InitialArea': {'asset': 'Experience/Hotspots/AllSystems'},
                                                  'InitialVRArea': {'asset': 'Experience/Hotspots/Heart'}, 'VR': {'ref': 'Hotspots/VR'}}}],

@@ -29,7 +29,10 @@ public sealed class HotspotRoadTests : IDisposable
     public void Tracking_shows_the_first_area_and_a_system_hotspot_swaps_it_after_the_leave_animation()
     {
         Assert.Empty(ActiveAreas());
+        var buttons = EngineObject.FindObjectsOfType<HotspotAreaController>(true).Single().SceneObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal((0f, false), (buttons.Alpha, buttons.BlocksRaycasts)); // nothing tracked: the buttons are hidden
         _w.Manager.TrackerFound(_w.Trackers[0]);
+        Assert.Equal((1f, true), (buttons.Alpha, buttons.BlocksRaycasts));
         Assert.Equal(["AllSystems"], _fired);
         Assert.Equal(["All"], ActiveAreas());
 

@@ -43,6 +43,20 @@ public sealed class HotspotAreaController : Behaviour
         experienceManager.ShowInfoMarker.OnChanged += OnInfoMarkerChanged;
         experienceManager.ShowBackMarker.OnChanged += OnBackMarkerChanged;
         infoButton?.SetActive(experienceManager.ShowInfoMarker.Value);
+        ShowWhileTracked();
+    }
+
+    /// <summary>
+    /// The buttons live on a screen canvas, not in the masked 3D view: while no print is seen they
+    /// would float over nothing, so the canvas's group hides them and lets touches through.
+    /// </summary>
+    private void ShowWhileTracked()
+    {
+        if (SceneObject.GetComponent<CanvasGroup>() is not { } group || _experienceManager is null) return;
+        var tracked = _experienceManager.IsTracking;
+        group.Alpha = tracked ? 1f : 0f;
+        group.BlocksRaycasts = tracked;
+        group.Interactable = tracked;
     }
 
     private bool IsActive => !IsDestroyed && SceneObject.ActiveInHierarchy;
@@ -85,6 +99,7 @@ public sealed class HotspotAreaController : Behaviour
 
     public void OnTrackerChanged()
     {
+        ShowWhileTracked();
         if (_experienceManager is not { IsTracking: true } || _currentArea is not null) return;
         Fire(_experienceManager.IsInVR() ? InitialVRArea : InitialArea);
     }
