@@ -85,7 +85,9 @@ public sealed partial class HeartMonitorView : Behaviour
     {
         enterTime = Time.Elapsed;
         lastBeatTime = Time.Elapsed;
-        heartAnimationView = SceneObject.Find("HeartMonitorModel")?.GetComponent<HeartMonitorAnimation>() ?? heartAnimationView;
+        // The page's own heart first: another page may hold one of the same name while it closes.
+        heartAnimationView = GetComponentsInChildren<HeartMonitorAnimation>(true).FirstOrDefault(a => a.Name == "HeartMonitorModel")
+            ?? SceneObject.Find("HeartMonitorModel")?.GetComponent<HeartMonitorAnimation>() ?? heartAnimationView;
         instructionsScreen?.SetActive(true);
         pulseGraph?.ActivateGraph(false);
         if (numberText is not null) numberText.Text = "";
