@@ -228,4 +228,25 @@ public sealed class ExperienceManagerTests : IDisposable
             Assert.Equal(["hide PromoLogo", "show Runtime"], w.Ui.Calls);
         }
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_pause_ends_the_run_unless_a_screenshot_waits_to_be_shared(bool screenshotHeld, bool quits)
+    {
+        if (screenshotHeld) _w.Manager.ShareScreenshot.Value = new Texture2D(2, 2);
+        _w.Events.Trigger(new OnApplicationPauseEvent(false));
+        Assert.False(_w.T.World.Application.IsQuitRequested);
+        _w.Events.Trigger(new OnApplicationPauseEvent(true));
+        Assert.Equal(quits, _w.T.World.Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void Disposing_removes_every_bus_subscription()
+    {
+        var bus = (EventSystem)_w.Events;
+        Assert.Equal((1, 1, 1, 1), (bus.ListenerCount<UIInteractionEvent>(), bus.ListenerCount<HotspotTriggered>(), bus.ListenerCount<UIScreenChange>(), bus.ListenerCount<OnApplicationPauseEvent>()));
+        _w.Manager.Dispose();
+        Assert.Equal((0, 0, 0, 0), (bus.ListenerCount<UIInteractionEvent>(), bus.ListenerCount<HotspotTriggered>(), bus.ListenerCount<UIScreenChange>(), bus.ListenerCount<OnApplicationPauseEvent>()));
+    }
 }
