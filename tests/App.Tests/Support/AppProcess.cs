@@ -28,11 +28,16 @@ public static class AppProcess
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.Environment["DISPLAY"] = underXvfb ? SharedDisplay.Value : null;
+        string? display = null;
+        var xvfb = underXvfb ? StartXvfb(out display) : null;
+        start.Environment["DISPLAY"] = display;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
         start.ArgumentList.Add(entryAssembly ?? EntryAssembly);
         foreach (var a in arguments) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
+        var process = new Process { StartInfo = start, EnableRaisingEvents = xvfb is not null };
+        if (xvfb is not null) process.Exited += (_, _) => Stop(xvfb);
+        try { process.Start(); }
+        catch { if (xvfb is not null) Stop(xvfb); throw; }
         return process;
     }
 
@@ -49,15 +54,16 @@ public static class AppProcess
     }
 
     /// <summary>
-    /// One Xvfb for every window test of this test run. It picks a free display number itself
-    /// (-displayfd), so parallel test runs on one machine never race for a display as xvfb-run -a does.
+    /// An Xvfb of the run's own, as xvfb-run gives, but it picks a free display number itself
+    /// (-displayfd), so parallel runs on one machine never race for a display as xvfb-run -a does.
+    /// -terminate ends it when its last client (the application) leaves, even if this test process
+    /// is killed first; the application holds its display probe open until its window is up, so
+    /// the server never sees a moment without clients before then.
     /// </summary>
-    private static readonly Lazy<string> SharedDisplay = new(StartXvfb);
-
-    private static string StartXvfb()
+    private static Process StartXvfb(out string display)
     {
         var start = new ProcessStartInfo { FileName = "Xvfb", RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-terminate" }) start.ArgumentList.Add(a);
         Process xvfb;
         try { xvfb = Process.Start(start)!; }
         catch (System.ComponentModel.Win32Exception)
@@ -68,7 +74,28 @@ public static class AppProcess
         var number = xvfb.StandardOutput.ReadLineAsync();
         if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
             throw new InvalidOperationException("Xvfb didn't start.");
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { xvfb.Kill(); } catch (InvalidOperationException) { } };
-        return ":" + number.Result.Trim();
+        display = ":" + number.Result.Trim();
+        lock (Running) Running.Add(xvfb);
+        return xvfb;
+    }
+
+    /// <summary>Servers still up when the test process ends (a test that never collected its run) go with it.</summary>
+    private static readonly HashSet<Process> Running = NewRegistry();
+
+    private static HashSet<Process> NewRegistry()
+    {
+        var running = new HashSet<Process>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            lock (running) foreach (var p in running.ToArray()) Stop(p);
+        };
+        return running;
+    }
+
+    private static void Stop(Process xvfb)
+    {
+        lock (Running) if (!Running.Remove(xvfb)) return;
+        try { xvfb.Kill(); } catch (InvalidOperationException) { }
+        xvfb.Dispose();
     }
 }
