@@ -13,8 +13,6 @@ public static class IsEurope
         "YT", "MD", "MC", "ME", "NL", "NO", "PL", "PT", "RE", "RO", "SM", "SI", "SK", "RS", "SJ", "SE", "CH", "TR", "UA",
     ];
 
-    public static IReadOnlyList<string> Regions => Europe;
-
     public static bool IsThisEurope(string? code)
     {
         if (code is not null && Array.IndexOf(Europe, code) >= 0)

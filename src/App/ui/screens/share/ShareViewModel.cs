@@ -36,8 +36,6 @@ public sealed class ShareViewModel : ViewModel
     public BoundObject<Action> OnBack { get; } = new();
     /// <summary>Where the picture was saved (or why not), empty before sharing.</summary>
     public BoundObject<string> SavedMessage { get; } = new();
-    /// <summary>The last saved file, for the caller that wants it.</summary>
-    public string? SavedPath { get; private set; }
 
     private void Share()
     {
@@ -48,8 +46,8 @@ public sealed class ShareViewModel : ViewModel
             SavedMessage.Value = LocalisationTables.Get(FailedKey);
             return;
         }
-        SavedPath = ScreenshotFiles.SaveAndOpen(picture);
-        SavedMessage.Value = SavedPath is null ? LocalisationTables.Get(FailedKey) : string.Format(LocalisationTables.Get(SavedKey), SavedPath);
+        var path = ScreenshotFiles.SaveAndOpen(picture);
+        SavedMessage.Value = path is null ? LocalisationTables.Get(FailedKey) : string.Format(LocalisationTables.Get(SavedKey), path);
     }
 
     public override void Dispose() => _experienceManager.DisposeScreenshot();
