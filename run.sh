@@ -14,11 +14,16 @@ build() {
       -not -path '*/bin/*' -not -path '*/obj/*' -print -quit 2>/dev/null)
   fi
   [[ -f "$app" && -z "$changed" ]] && return 0
+  if ! command -v dotnet >/dev/null; then
+    echo "dotnet is not installed: the .NET 10 SDK is needed to build Corvana Anatomy." >&2
+    exit 1
+  fi
   echo "Building ..." >&2
   local log
   if ! log=$(dotnet build "$here/src/App/App.csproj" -c Release -nologo -v quiet -clp:ErrorsOnly 2>&1); then
     echo "The build failed:" >&2
-    echo "$log" | grep -E 'error|Error' | sort -u >&2
+    # The compiler's error lines, once each; anything else (a restore failure) as it came.
+    echo "$log" | grep -E ': error ' | sort -u >&2 || echo "$log" | tail -20 >&2
     exit 1
   fi
   touch "$app"
