@@ -37,7 +37,7 @@ public sealed class World : IDisposable
         Draw = new DrawList();
         Animation = new AnimationSystem();
         Audio = new AudioSystem();
-        Rendering = new RenderingState();
+        Rendering = new RenderingState { ShaderRoot = Application.ResourcesPath, Log = Log };
         XR = new XRState(Log);
         Capture = new CaptureState(Log);
         MakeCurrent();

@@ -19,6 +19,30 @@ public sealed class RenderingState
     /// <summary>Shaders above this level of detail fall back to simpler ones (or are skipped).</summary>
     public int MaximumShaderLod { get; set; } = int.MaxValue;
 
+    private readonly Dictionary<string, int> _lodCaps = new();
+    private readonly Dictionary<string, Shader?> _contentShaders = new();
+
+    /// <summary>Where content shaders are read from (the world's Resources folder); set by the world.</summary>
+    internal string? ShaderRoot { get; set; }
+    internal LogHub? Log { get; set; }
+
+    public int ShaderLodCap(string shader) => _lodCaps.GetValueOrDefault(shader, int.MaxValue);
+    public void SetShaderLodCap(string shader, int lod) => _lodCaps[shader] = lod;
+
+    /// <summary>"Shaders/NAME.shader.json" under Resources, read once; null (logged once) when missing or broken.</summary>
+    internal Shader? ContentShader(string name)
+    {
+        if (_contentShaders.TryGetValue(name, out var known)) return known;
+        Shader? shader = null;
+        if (ShaderRoot is { } root)
+        {
+            var file = Path.Combine(root, "Shaders", name + ShaderFile.Extension);
+            if (File.Exists(file)) shader = ShaderFile.Read(file, name, Log);
+        }
+        _contentShaders[name] = shader;
+        return shader;
+    }
+
     public Camera? MainCamera => _cameras.FirstOrDefault(c => c.CompareTag("MainCamera"));
 
     /// <summary>The order cameras draw in: those with a target texture first, then by depth, then by when they were enabled.</summary>

@@ -1,6 +1,6 @@
 namespace Corvana.Engine;
 
-/// <summary>The built-in shaders by name.</summary>
+/// <summary>The built-in shaders by name (content shaders come from the world's resources).</summary>
 internal static class ShaderLibrary
 {
     public const string UnlitColor = "Unlit/Color";
@@ -26,5 +26,6 @@ internal static class ShaderLibrary
 
     public static IReadOnlyList<Shader> Shaders => All;
 
-    public static Shader? Find(string name) => All.FirstOrDefault(s => s.Name == name);
+    /// <summary>A built-in shader, else a content shader of the current world.</summary>
+    public static Shader? Find(string name) => All.FirstOrDefault(s => s.Name == name) ?? World.Current?.Rendering.ContentShader(name);
 }

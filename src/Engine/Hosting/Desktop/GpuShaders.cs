@@ -12,7 +12,7 @@ internal sealed class GpuShaders : IDisposable
     public unsafe Raylib_cs.Material MaterialFor(Shader shader)
     {
         if (_compiled.TryGetValue(shader.Name, out var known)) return known.Material;
-        var (vs, fs) = ShaderSources.For(shader.Name);
+        var (vs, fs) = ShaderSources.For(shader);
         var compiled = Raylib.LoadShaderFromMemory(vs, fs);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = compiled;

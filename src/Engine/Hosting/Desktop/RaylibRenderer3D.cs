@@ -190,7 +190,7 @@ internal sealed class RaylibRenderer3D : IDisposable
             Once("shader:" + material.ShaderName, () => _world.Log.Error($"Shader \"{material.ShaderName}\" of material \"{material.Name}\" is not known; it draws magenta."));
             return ShaderLibrary.Find(ShaderLibrary.UnlitColor);
         }
-        return declared.Effective(_world.Rendering.MaximumShaderLod);
+        return declared.Effective(_world.Rendering.MaximumShaderLod, _world.Rendering.ShaderLodCap);
     }
 
     private static Raylib_cs.Texture2D TextureFor(Material material, Shader shader, int slot)

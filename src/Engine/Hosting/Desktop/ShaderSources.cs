@@ -179,6 +179,9 @@ internal static class ShaderSources
         }
         """;
 
+    public static (string Vertex, string Fragment) For(Shader shader) =>
+        shader.IsContentShader ? (shader.VertexSource ?? MeshVertex, shader.FragmentSource!) : For(shader.Name);
+
     public static (string Vertex, string Fragment) For(string shader) => shader switch
     {
         ShaderLibrary.UnlitColor => (MeshVertex, UnlitColor),
