@@ -5,7 +5,7 @@ using Tarnwick.UI.Analytics;
 
 namespace Corvana.AR;
 
-/// <summary>Reports to the experience manager that the shirt print was found or lost.</summary>
+/// <summary>Reports to the experience manager that a chest target of the shirt print was found or lost.</summary>
 public class ChestTracker : Behaviour, IARTrackableEventHandler
 {
     private IExperienceManager? _experienceManager;
@@ -17,10 +17,12 @@ public class ChestTracker : Behaviour, IARTrackableEventHandler
         _analyticsManager = analyticsManager;
     }
 
+    protected override void Start() => ARPlatformProxy.RegisterTrackableEventHandler(this);
+
     public void OnTrackingFound()
     {
-        _experienceManager?.TrackerFound(this);
         _analyticsManager?.OnTargetFound();
+        _experienceManager?.TrackerFound(this);
     }
 
     public void OnTrackingLost()
