@@ -17,7 +17,9 @@ public sealed class FillScreen : Behaviour
         _augmentedRealityManager = augmentedRealityManager;
     }
 
-    protected override void OnEnable()
+    protected override void OnEnable() => TakeMaskMaterial();
+
+    private void TakeMaskMaterial()
     {
         if (FindObjectOfType<MaskBlit>(true) is { } blit && blit.GetMaskMaterialInstance() is { } material && GetComponent<MeshRenderer>() is { } renderer)
             renderer.SharedMaterial = material;
@@ -25,6 +27,8 @@ public sealed class FillScreen : Behaviour
 
     protected override void LateUpdate()
     {
+        // A mask blit made after this quad (later in the same template) has its material by now.
+        if (GetComponent<MeshRenderer>() is { SharedMaterial: null }) TakeMaskMaterial();
         if (Camera.Main is not { } main) return;
         var (position, rotation, scale) = Fit(main.Transform.Position, main.Transform.Rotation, main.ProjectionMatrix, distance);
         Transform.SetPositionAndRotation(position, rotation);

@@ -1,0 +1,71 @@
+using Corvana.Tests;
+
+namespace Corvana.App.Tests.AR;
+
+/// <summary>
+/// The AR scene in a real window with the virtual camera (a wearer standing still), read from its
+/// screenshots: the anatomy only inside the torso outline over the camera picture, the scanner with
+/// its help text when the print is out of view, and the front camera mirroring everything together.
+/// </summary>
+public sealed class ARSceneWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvana-ar-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private Png Shot(string tier, string name, params string[] script)
+    {
+        var scriptFile = Path.Combine(_dir, name + ".txt");
+        File.WriteAllLines(scriptFile, ["5 wearer still", .. script]);
+        var png = Path.Combine(_dir, name + ".png");
+        var result = AppProcess.Run(
+            ["--scene", "ar", "--camera", "virtual", "--frames", "170", "--script", scriptFile, "--screenshot", png, "--data-dir", Path.Combine(_dir, "data")],
+            environment: new Dictionary<string, string?> { ["CORVANA_GRAPHICS_TIER"] = tier });
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        Assert.Contains($"Graphics tier {(tier == "low" ? "Low" : "High")}", result.Output + result.Errors);
+        return Png.Load(png);
+    }
+
+    // The dark inside-the-body backdrop (the hair is dark too, but not this red).
+    private static bool Backdrop((int R, int G, int B) c) => c.R < 110 && c.G < 45 && c.R > 1.7 * c.G && c.R >= c.B;
+    private static bool Heart((int R, int G, int B) c) => c.R > 140 && c.G < 80 && c.B < 90;
+    private static bool Skin((int R, int G, int B) c) => c.R > 170 && c.G is > 110 and < 180 && c.B is > 80 and < 150 && c.R > c.G + 25;
+    private static bool Window((int R, int G, int B) c) => c.B > 180 && c.G > 160 && c.B > c.R + 25;
+    private static bool Scanner((int R, int G, int B) c) => c.B > 200 && c.G > 170 && c.R < 150;
+
+    [Theory]
+    [InlineData("low")]
+    [InlineData("high")]
+    public void The_anatomy_shows_only_inside_the_torso_and_the_front_camera_mirrors_it_with_the_picture(string tier)
+    {
+        var back = Shot(tier, "back");
+        // Face and neck stay the camera picture; nothing of the anatomy or its backdrop above the collar.
+        Assert.True(Skin(back.At(270, 270)), $"neck {back.At(270, 270)}");
+        Assert.Equal(0, back.Count(0, 0, back.Width, 300, Backdrop));
+        // The chest is the anatomy on its backdrop; the wearer's heart is on the viewer's right.
+        Assert.True(back.Count(60, 380, 480, 900, c => Backdrop(c) || c.R > c.G + 40) > 0.85 * 420 * 520);
+        Assert.True(back.Count(280, 600, 340, 720, Heart) > 1500, "the heart right of the middle");
+        Assert.Equal(0, back.Count(200, 600, 230, 720, Heart));
+        // The room's window at the left edge is untouched.
+        Assert.True(back.Count(0, 120, 25, 360, Window) > 1000, $"window {back.Count(0, 120, 25, 360, Window)} {back.At(8, 200)} {back.At(8, 300)}");
+
+        var front = Shot(tier, "front", "30 key c");
+        Assert.True(front.Count(515, 120, 540, 360, Window) > 1000, "the window is mirrored to the right");
+        Assert.Equal(0, front.Count(0, 120, 25, 360, Window));
+        Assert.True(front.Count(200, 600, 260, 720, Heart) > 1500, "the heart mirrored left of the middle");
+        Assert.Equal(0, front.Count(310, 600, 340, 720, Heart));
+        Assert.Equal(0, front.Count(0, 0, front.Width, 300, Backdrop));
+    }
+
+    [Fact]
+    public void With_the_print_out_of_view_the_scanner_and_its_help_text_show_and_no_anatomy()
+    {
+        var shot = Shot("low", "out", "12 print out");
+        Assert.Equal(0, shot.Count(0, 0, shot.Width, shot.Height, Backdrop));
+        Assert.True(shot.Count(0, 0, shot.Width, shot.Height, Scanner) > 1500, "the scanner's frame and band");
+        Assert.True(shot.Count(20, 740, 520, 830, c => c.R > 235 && c.G > 235 && c.B > 235) > 400, "the help text");
+    }
+}
