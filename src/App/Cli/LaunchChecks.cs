@@ -9,7 +9,7 @@ namespace Corvana.Cli;
 internal static class LaunchChecks
 {
     /// <summary>The start scene's flow opens the camera later; other scenes show one when they hold a device camera.</summary>
-    private const string StartScene = "Start", DeviceCamera = "\"DeviceCamera\"";
+    private const string StartScene = "Start", DeviceCamera = "\"DeviceCamera\"", ARScene = "\"Corvana.AR.ARScene\"";
 
     public static ProgramOptions Apply(ProgramOptions options, string contentPath, out string? error)
     {
@@ -47,7 +47,9 @@ internal static class LaunchChecks
     {
         if (o.Camera is null || o.DebugOverlay || o.Scene == StartScene) return null;
         var file = Path.Combine(contentPath, "Scenes", o.Scene + SceneRegistry.SceneExtension);
-        if (File.ReadAllText(file).Contains(DeviceCamera, StringComparison.Ordinal)) return null;
+        var text = File.ReadAllText(file);
+        // The AR scene's device camera comes with the AR system its manager instantiates.
+        if (text.Contains(DeviceCamera, StringComparison.Ordinal) || text.Contains(ARScene, StringComparison.Ordinal)) return null;
         return $"--camera: the scene \"{o.Scene}\" shows no camera; add --debug-overlay to see the camera over it.";
     }
 

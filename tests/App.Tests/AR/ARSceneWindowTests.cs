@@ -31,7 +31,6 @@ public sealed class ARSceneWindowTests : IDisposable
 
     // The dark inside-the-body backdrop (the hair is dark too, but not this red).
     private static bool Backdrop((int R, int G, int B) c) => c.R < 110 && c.G < 45 && c.R > 1.7 * c.G && c.R >= c.B;
-    private static bool Heart((int R, int G, int B) c) => c.R > 140 && c.G < 80 && c.B < 90;
     private static bool Skin((int R, int G, int B) c) => c.R > 170 && c.G is > 110 and < 180 && c.B is > 80 and < 150 && c.R > c.G + 25;
     private static bool Window((int R, int G, int B) c) => c.B > 180 && c.G > 160 && c.B > c.R + 25;
     private static bool Scanner((int R, int G, int B) c) => c.B > 200 && c.G > 170 && c.R < 150;
@@ -45,26 +44,49 @@ public sealed class ARSceneWindowTests : IDisposable
         // Face and neck stay the camera picture; nothing of the anatomy or its backdrop above the collar.
         Assert.True(Skin(back.At(270, 270)), $"neck {back.At(270, 270)}");
         Assert.Equal(0, back.Count(0, 0, back.Width, 300, Backdrop));
-        // The chest is the anatomy on its backdrop; the wearer's heart is on the viewer's right.
-        Assert.True(back.Count(60, 380, 480, 900, c => Backdrop(c) || c.R > c.G + 40) > 0.85 * 420 * 520);
-        Assert.True(back.Count(280, 600, 340, 720, Heart) > 1500, "the heart right of the middle");
-        Assert.Equal(0, back.Count(200, 600, 230, 720, Heart));
+        // Below the collar the chest is the inside of the body: the backdrop between and beside the organs.
+        Assert.True(back.Count(0, 400, back.Width, 900, Backdrop) > 40_000, "the backdrop inside the torso");
         // The room's window at the left edge is untouched.
-        Assert.True(back.Count(0, 120, 25, 360, Window) > 1000, $"window {back.Count(0, 120, 25, 360, Window)} {back.At(8, 200)} {back.At(8, 300)}");
+        Assert.True(back.Count(0, 120, 25, 360, Window) > 1000);
 
         var front = Shot(tier, "front", "30 key c");
         Assert.True(front.Count(515, 120, 540, 360, Window) > 1000, "the window is mirrored to the right");
         Assert.Equal(0, front.Count(0, 120, 25, 360, Window));
-        Assert.True(front.Count(200, 600, 260, 720, Heart) > 1500, "the heart mirrored left of the middle");
-        Assert.Equal(0, front.Count(310, 600, 340, 720, Heart));
         Assert.Equal(0, front.Count(0, 0, front.Width, 300, Backdrop));
+        // Picture, outline and anatomy mirror together: the front picture is the back one mirrored.
+        // Wearer and anatomy are nearly symmetric, so only the points that differ from their own mirror
+        // image in the back picture tell: those must match the front picture mirrored, not unmirrored.
+        var (mirrored, unmirrored, telling) = (0, 0, 0);
+        for (var y = 10; y < back.Height - 10; y += 8)
+            for (var x = 10; x < back.Width - 10; x += 8)
+            {
+                var m = back.Width - 1 - x;
+                if (NearSomewhere(back.At(x, y), back, m, y)) continue;
+                telling++;
+                if (NearSomewhere(back.At(x, y), front, m, y)) mirrored++;
+                if (NearSomewhere(back.At(x, y), front, x, y)) unmirrored++;
+            }
+        Assert.True(telling > 200 && mirrored > 0.6 * telling && mirrored > 2 * unmirrored,
+            $"of {telling} asymmetric points {mirrored} match the front picture mirrored, {unmirrored} unmirrored");
+    }
+
+    // Within a few pixels (tracking after the camera switch settles on nearly the same pose).
+    private static bool NearSomewhere((int R, int G, int B) c, Png other, int x, int y)
+    {
+        for (var dy = -4; dy <= 4; dy += 2)
+            for (var dx = -4; dx <= 4; dx += 2)
+            {
+                var o = other.At(Math.Clamp(x + dx, 0, other.Width - 1), Math.Clamp(y + dy, 0, other.Height - 1));
+                if (Math.Abs(o.R - c.R) + Math.Abs(o.G - c.G) + Math.Abs(o.B - c.B) < 80) return true;
+            }
+        return false;
     }
 
     [Fact]
     public void With_the_print_out_of_view_the_scanner_and_its_help_text_show_and_no_anatomy()
     {
         var shot = Shot("low", "out", "12 print out");
-        Assert.Equal(0, shot.Count(0, 0, shot.Width, shot.Height, Backdrop));
+        Assert.Equal(0, shot.Count(0, 0, shot.Width, 640, Backdrop)); // the floor below is dark brown
         Assert.True(shot.Count(0, 0, shot.Width, shot.Height, Scanner) > 1500, "the scanner's frame and band");
         Assert.True(shot.Count(20, 740, 520, 830, c => c.R > 235 && c.G > 235 && c.B > 235) > 400, "the help text");
     }

@@ -132,16 +132,16 @@ public sealed class LocatorTests : IDisposable
         var turn = MathUtil.Euler(5, 30, -10);
         Target("mid_chest", new Vector3(0.12f, 0.05f, 0.6f), turn);
         var back = Root;
-        var (backPosition, backRotation) = (back.Position, back.Rotation);
+        var (backPosition, backMatrix) = (back.Position, back.LocalToWorldMatrix);
         _front = true;
         var front = Root;
         Near(backPosition with { X = -backPosition.X }, front.Position);
-        Assert.Equal(Vector3.One, front.LocalScale);
-        // Any point carried by the root lands on the mirror image of where it was.
-        var local = new Vector3(0.05f, 0.1f, -0.04f);
-        var s = Matrix4x4.CreateScale(-1, 1, 1);
-        var mirroredBack = Vector3.Transform(backPosition + Vector3.Transform(Vector3.Transform(local, s), backRotation), s);
-        Near(mirroredBack, front.TransformPoint(local));
+        Assert.Equal(Locator.RootScale, front.LocalScale);
+        // The anatomy is mirrored in x for the back camera only; so what it shows with the front camera
+        // is the mirror image of what it showed with the back one.
+        var local = new Vector3(0.05f, 0.1f, 0.04f);
+        var mirror = new Vector3(-1, 1, 1);
+        Near(Vector3.Transform(local * mirror, backMatrix) * mirror, front.TransformPoint(local));
     }
 
     [Theory]

@@ -103,12 +103,17 @@ public sealed partial class AugmentedRealityManager
         feed.BackgroundColor = Color.Black;
         feed.Depth = main.Depth - 1;
         main.ClearFlags = CameraClearFlags.Depth;
-        main.CullingMask = high ? ARLayers.Bit(ARLayers.Composite) : ARLayers.ModelMask | ARLayers.Bit(ARLayers.BodyInMain);
+        main.CullingMask = ARPasses.MainMask(Tier, false);
         Shader.GlobalMaximumLOD = GraphicsTiers.ShaderLod(Tier);
+        var passes = Ensure<ARPasses>(_arSystem!);
+        passes.Tier = Tier;
+        passes.Main = main;
+        passes.Locator = _arTrackers?.GetComponent<Locator>();
         if (_fullScreenMask is not null)
         {
             if (_fullScreenMask.GetComponentInChildren<MaskBlit>(true) is { } blit)
             {
+                passes.Model = blit.ModelRenderTexture;
                 blit.ShaderLod = GraphicsTiers.ShaderLod(Tier);
                 blit.Enabled = high;
             }

@@ -16,6 +16,12 @@ public sealed class Locator : Behaviour
 {
     public const string RootTag = "Locator";
     public static readonly Vector3 Hidden = new(0, 100, 0);
+    /// <summary>
+    /// The root's frame is turned half round: x along the print's width as the camera sees it, z into
+    /// the body, the frame the anatomy is authored in (with the experience manager's negative x for the
+    /// back camera, the wearer's left organs land on the wearer's left).
+    /// </summary>
+    public static readonly Vector3 RootScale = new(-1, 1, -1);
 
     private readonly List<Transform> _activeTargets = new();
     public Offset[] _targetOffsets = [new(), new(), new()];
@@ -105,6 +111,7 @@ public sealed class Locator : Behaviour
         {
             _locatorRoot = new SceneObject("Locator");
             _locatorRoot.Tag = RootTag;
+            _locatorRoot.Transform.LocalScale = RootScale;
         }
     }
 
