@@ -3,6 +3,7 @@ using Corvana.Engine;
 using Corvana.Experience;
 using Tarnwick.Assets;
 using Tarnwick.Events;
+using Tarnwick.Framework;
 using Tarnwick.Injection;
 using Tarnwick.UI;
 using Tarnwick.UI.Analytics;
@@ -36,7 +37,9 @@ public sealed class ARScene : Behaviour
         Register<IEventSystem>();
         Register<IUIManager>();
         Register<IAnalyticsManager>();
+        Register<ILocalisationManager>();
         Register<IExperienceManager>();
+        Register<ISubtitlesManager>();
         Register<IAugmentedRealityManager>();
         _experience = RuntimeInjection.GetInjection(typeof(IExperienceManager)) as IExperienceManager;
         _ar = RuntimeInjection.GetInjection(typeof(IAugmentedRealityManager)) as IAugmentedRealityManager;
