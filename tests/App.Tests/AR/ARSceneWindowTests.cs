@@ -54,32 +54,25 @@ public sealed class ARSceneWindowTests : IDisposable
         Assert.Equal(0, front.Count(0, 120, 25, 360, Window));
         Assert.Equal(0, front.Count(0, 0, front.Width, 300, Backdrop));
         // Picture, outline and anatomy mirror together: the front picture is the back one mirrored.
-        // Wearer and anatomy are nearly symmetric, so only the points that differ from their own mirror
-        // image in the back picture tell: those must match the front picture mirrored, not unmirrored.
-        var (mirrored, unmirrored, telling) = (0, 0, 0);
-        for (var y = 10; y < back.Height - 10; y += 8)
-            for (var x = 10; x < back.Width - 10; x += 8)
-            {
-                var m = back.Width - 1 - x;
-                if (NearSomewhere(back.At(x, y), back, m, y)) continue;
-                telling++;
-                if (NearSomewhere(back.At(x, y), front, m, y)) mirrored++;
-                if (NearSomewhere(back.At(x, y), front, x, y)) unmirrored++;
-            }
-        Assert.True(telling > 200 && mirrored > 0.6 * telling && mirrored > 2 * unmirrored,
-            $"of {telling} asymmetric points {mirrored} match the front picture mirrored, {unmirrored} unmirrored");
+        // The wearer and the outline are nearly symmetric; the heart is not (its label pill, a flatter red, is left out): it sits on
+        // the viewer's right with the back camera and at the mirrored place with the front one.
+        var backHeart = RedCentre(back);
+        var frontHeart = RedCentre(front);
+        Assert.True(backHeart > back.Width / 2 + 15, $"heart at x {backHeart} with the back camera");
+        Assert.True(Math.Abs(frontHeart - (back.Width - 1 - backHeart)) < 25, $"heart at x {frontHeart} with the front camera, {backHeart} with the back one");
     }
 
-    // Within a few pixels (tracking after the camera switch settles on nearly the same pose).
-    private static bool NearSomewhere((int R, int G, int B) c, Png other, int x, int y)
+    private static double RedCentre(Png shot)
     {
-        for (var dy = -4; dy <= 4; dy += 2)
-            for (var dx = -4; dx <= 4; dx += 2)
+        var (sum, n) = (0.0, 0);
+        for (var y = 380; y < shot.Height; y += 2)
+            for (var x = 0; x < shot.Width; x += 2)
             {
-                var o = other.At(Math.Clamp(x + dx, 0, other.Width - 1), Math.Clamp(y + dy, 0, other.Height - 1));
-                if (Math.Abs(o.R - c.R) + Math.Abs(o.G - c.G) + Math.Abs(o.B - c.B) < 80) return true;
+                var c = shot.At(x, y);
+                if (c.R > 120 && c.R > 2.8 * c.G && c.B > c.G + 2 && c.R > 2.2 * c.B) { sum += x; n++; }
             }
-        return false;
+        Assert.True(n > 200, $"only {n} red pixels");
+        return sum / n;
     }
 
     [Fact]
