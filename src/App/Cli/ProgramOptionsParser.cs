@@ -18,8 +18,11 @@ internal static partial class ProgramOptionsParser
           --language CODE         override the system language, e.g. de, zh-Hans
           --region CODE           override the system region, e.g. DE
           --camera SOURCE         virtual | webcam[:N] | file:PATH
-          --scene NAME            open the named scene instead of the start scene
+          --scene NAME            open the named scene (any case) instead of the start scene
           --debug-overlay         show the camera picture with the tracked print outlined
+
+        Exit codes: 0 done, 1 the run failed, 2 an option was refused, 3 a script wait ran out,
+        4 no display, 130/143 stopped by Ctrl+C/SIGTERM (preferences saved).
         """;
 
     public static ProgramOptions Parse(IReadOnlyList<string> args, out string? error)
