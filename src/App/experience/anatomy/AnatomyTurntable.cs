@@ -32,6 +32,7 @@ public sealed class AnatomyTurntable : Behaviour
     private Animator? _anatomy;
     private AnimationStateControls? _controls;
     private HotspotAreaBinder[] _areas = [];
+    private readonly Dictionary<HotspotDataBinder, Action> _presses = new();
     private bool _paused;
 
     protected override void Awake()
@@ -51,7 +52,7 @@ public sealed class AnatomyTurntable : Behaviour
         }
         _areas = _root.GetComponentsInChildren<HotspotAreaBinder>(true);
         foreach (var binder in _root.GetComponentsInChildren<HotspotDataBinder>(true))
-            if (binder.SceneObject.GetComponent<Button>() is { } button) button.OnClick.AddListener(() => Pressed(binder.Data));
+            _presses[binder] = () => Pressed(binder.Data);
     }
 
     protected override void Start() => Show(0);
@@ -99,6 +100,13 @@ public sealed class AnatomyTurntable : Behaviour
             var shown = a.Area?.Name == v.Area;
             if (shown) { a.SceneObject.SetActive(true); a.TransitionIn(); }
             else a.SceneObject.SetActive(false);
+        }
+        // A button binder clears its button's listeners when its area hides; listen again, once.
+        foreach (var (binder, press) in _presses)
+        {
+            if (binder.SceneObject.GetComponent<Button>() is not { } button) continue;
+            button.OnClick.RemoveListener(press);
+            button.OnClick.AddListener(press);
         }
     }
 
