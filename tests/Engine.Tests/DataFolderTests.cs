@@ -29,6 +29,23 @@ public class DataFolderTests : IDisposable
         Assert.Equal("x", File.ReadAllText(Path.Combine(_dir, "file")));
     }
 
+    private sealed class StoresOnDestroy : Behaviour
+    {
+        protected override void OnDestroy() => Preferences.SetInt("SavedOnDestroy", 7);
+    }
+
+    [Fact]
+    public void On_quit_what_behaviours_store_while_destroyed_is_saved_too()
+    {
+        var path = Path.Combine(_dir, "data");
+        using (var world = new World(new WorldOptions { PersistentDataPath = path }))
+        {
+            new SceneObject("Keeper").AddComponent<StoresOnDestroy>();
+            world.NotifyQuit();
+        }
+        Assert.Equal(7, new PreferenceStore(path, new LogHub { WriteToConsole = false }).GetInt("SavedOnDestroy"));
+    }
+
     [Fact]
     public void A_usable_folder_is_created_and_left_without_the_probe()
     {

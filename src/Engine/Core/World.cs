@@ -143,6 +143,7 @@ public sealed class World : IDisposable
     /// <summary>OnApplicationQuit for every enabled behaviour, then the preferences are saved.</summary>
     public void NotifyQuit()
     {
+        _quitting = true;
         Behaviours.BroadcastQuit();
         if (Preferences.HasUnsavedChanges) Preferences.Save();
     }
@@ -157,10 +158,14 @@ public sealed class World : IDisposable
         }
     }
 
+    private bool _quitting;
+
     public void Dispose()
     {
         foreach (var scene in Scenes.AllScenes.ToArray())
             foreach (var root in scene.RootList.ToArray()) Destroyer.DestroyObject(root);
+        // On quit, what behaviours stored while being destroyed (OnDestroy) is saved too, not lost.
+        if (_quitting && Preferences.HasUnsavedChanges) Preferences.Save();
         Resources.UnloadAll();
         if (ReferenceEquals(CurrentWorld.Value, this)) CurrentWorld.Value = null;
     }

@@ -86,8 +86,8 @@ public sealed partial class LaunchFailureTests : IDisposable
     [InlineData(2, 130, "Stopping (interrupted)")]
     public void A_signal_stops_the_run_cleanly_with_128_plus_its_number(int signal, int code, string message)
     {
-        using var process = AppProcess.Start(["--screenshot", Path.Combine(_dir, "s.png"), "--data-dir", Data]);
-        // The screenshot of frame 1 says the loop runs.
+        using var process = AppProcess.Start(["--screenshot", Path.Combine(_dir, "s.png") + "@40", "--data-dir", Data]);
+        // The screenshot of frame 40 says the loop runs and the start flow is under way.
         string? line;
         var seen = new System.Text.StringBuilder();
         while ((line = process.StandardOutput.ReadLine()) is not null && !line.Contains("Screenshot saved")) seen.AppendLine(line);
@@ -106,6 +106,8 @@ public sealed partial class LaunchFailureTests : IDisposable
         var result = AppProcess.Finish(process, TimeSpan.FromSeconds(60));
         Assert.True(result.ExitCode == code, $"exit {result.ExitCode}\n{result.Errors}");
         Assert.Contains(message, result.Errors);
+        // Shut down as closing the window does: the session count the start flow keeps was saved.
+        Assert.Contains("\"Sessions\"", File.ReadAllText(Path.Combine(Data, "preferences.json")));
     }
 
 
