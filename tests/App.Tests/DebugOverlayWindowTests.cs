@@ -26,10 +26,11 @@ public sealed class DebugOverlayWindowTests : IDisposable
     {
         var found = Path.Combine(_folder, "found.png");
         var lost = Path.Combine(_folder, "lost.png");
-        // Waits for what it checks: the tracker's found and lost lines, however busy the machine is; the found picture
-        // follows at once, as the virtual wearer keeps moving.
+        // Waits for what it checks: the tracker's found and lost lines, however busy the machine is. The wearer
+        // stands still, so that long frames on a busy machine don't carry the print out of the tracker's reach.
         var script = Path.Combine(_folder, "script.txt");
         File.WriteAllText(script, $"""
+            1 wearer still
             wait Image target "mid_chest" found
             +2 screenshot {found}
             +1 print out

@@ -4,19 +4,35 @@ namespace Corvana.Tests;
 public class MediaSceneTests
 {
     /// <summary>
-    /// One run: a picture 30 frames after the video shows its first frame and one 100 frames later, so the
+    /// One run: a picture 30 frames after the video shows its first frame, one 100 frames later and one 37
+    /// after that (a looping video can come round to the same picture once, not twice at unrelated steps), so the
     /// video is playing in both however slowly the machine starts it.
     /// </summary>
-    private static (Png Early, Png Late) Shots(string dir, string scene)
+    private static (Png Early, Png Late, Png Third) Shots(string dir, string scene)
     {
         var early = Path.Combine(dir, $"{scene}-early.png");
         var late = Path.Combine(dir, $"{scene}-late.png");
+        var third = Path.Combine(dir, $"{scene}-third.png");
         var script = Path.Combine(dir, $"{scene}.script");
-        File.WriteAllText(script, $"wait shows its first frame\n+30 screenshot {early}\n+100 screenshot {late}\n+2 quit\n");
+        File.WriteAllText(script, $"wait shows its first frame\n+30 screenshot {early}\n+100 screenshot {late}\n+37 screenshot {third}\n+2 quit\n");
         var result = AppProcess.Run(["--scene", scene, "--script", script, "--data-dir", Path.Combine(dir, "data")]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.DoesNotContain("[error]", result.Output + result.Errors);
-        return (Png.Load(early), Png.Load(late));
+        return (Png.Load(early), Png.Load(late), Png.Load(third));
+    }
+
+    /// <summary>Sampled pixels of a region that differ between the first picture and the more different of the two later ones.</summary>
+    private static int Changed(Png early, Png late, Png third, int x0, int y0, int x1, int y1)
+    {
+        int Between(Png a, Png b)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y += 3)
+                for (var x = x0; x < x1; x += 3)
+                    if (!Png.Near(a.At(x, y), b.At(x, y), 30)) n++;
+            return n;
+        }
+        return Math.Max(Between(early, late), Between(early, third));
     }
 
     [Fact]
@@ -25,17 +41,14 @@ public class MediaSceneTests
         var dir = Directory.CreateTempSubdirectory("corvana-media-").FullName;
         try
         {
-            var (early, late) = Shots(dir, "media");
+            var (early, late, third) = Shots(dir, "media");
 
             // The gradient sky is lighter towards the horizon.
             var top = early.At(270, 5);
             Assert.True(top.B > top.R + 40, $"sky colour at the top, got {top}");
 
             // The video quad (upper middle) shows drifting bars and a moving disc: it changes.
-            var changed = 0;
-            for (var y = 100; y < 330; y += 3)
-                for (var x = 60; x < 480; x += 3)
-                    if (!Png.Near(early.At(x, y), late.At(x, y), 30)) changed++;
+            var changed = Changed(early, late, third, 60, 100, 480, 330);
             Assert.True(changed > 1000, $"video region changed in {changed} sampled pixels");
             var saturated = early.Count(60, 100, 480, 300, p => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 150);
             Assert.True(saturated > 5000, $"colour bars drawn ({saturated} saturated pixels)");
@@ -89,12 +102,9 @@ public class MediaSceneTests
         var dir = Directory.CreateTempSubdirectory("corvana-gallery-media-").FullName;
         try
         {
-            var (early, late) = Shots(dir, "gallery");
+            var (early, late, third) = Shots(dir, "gallery");
             // The media panel's raw images: the video at (28, 747) 320 × 180, the model at (352, 757) 160 × 160.
-            var changed = 0;
-            for (var y = 750; y < 925; y += 3)
-                for (var x = 30; x < 346; x += 3)
-                    if (!Png.Near(early.At(x, y), late.At(x, y), 30)) changed++;
+            var changed = Changed(early, late, third, 30, 750, 346, 925);
             Assert.True(changed > 800, $"video view changed in {changed} sampled pixels");
             Assert.True(Png.Near((0x1B, 0x24, 0x33), late.At(356, 761), 12), $"model view background, got {late.At(356, 761)}");
             // The gem turns by the clock: the larger count of the two pictures, and a bound an edge-on gem still passes.
