@@ -129,9 +129,10 @@ public sealed class HeartMonitorAnimation : Behaviour
 
     public IEnumerator ToggleCameras(bool b)
     {
-        SetEnabled(arCam, !b);
-        SetEnabled(mCam, !b);
-        SetEnabled(maskCam, !b);
+        if (b)
+            GiveWay();
+        else
+            RestoreCameras();
         if (modelCam is not null)
         {
             modelCam.Enabled = b;
@@ -143,9 +144,7 @@ public sealed class HeartMonitorAnimation : Behaviour
 
     protected override void OnDestroy()
     {
-        SetEnabled(arCam, true);
-        SetEnabled(mCam, true);
-        SetEnabled(maskCam, true);
+        RestoreCameras();
         if (ARPlatformProxy.IsInitialised())
             ARPlatformProxy.ResetBackgroundPlane(true);
     }
@@ -172,6 +171,27 @@ public sealed class HeartMonitorAnimation : Behaviour
         var flag = scanEffect?.GetType().GetField("scanBody");
         if (flag?.FieldType == typeof(bool))
             flag.SetValue(scanEffect, true);
+    }
+
+    // The AR cameras as they were before the heart took over: the AR scene leaves some of them off
+    // (the mask cameras of a tier that masks otherwise), and switching those on would paint over the picture.
+    private (Camera Camera, bool Enabled)[]? _givenWay;
+
+    private void GiveWay()
+    {
+        _givenWay ??= new[] { arCam, mCam, maskCam }
+            .OfType<Camera>().Where(c => !c.IsDestroyed).Distinct().Select(c => (c, c.Enabled)).ToArray();
+        foreach (var (camera, _) in _givenWay)
+            SetEnabled(camera, false);
+    }
+
+    private void RestoreCameras()
+    {
+        if (_givenWay is null)
+            return;
+        foreach (var (camera, enabled) in _givenWay)
+            SetEnabled(camera, enabled);
+        _givenWay = null;
     }
 
     private static void SetEnabled(Camera? camera, bool enabled)

@@ -91,4 +91,35 @@ public class HeartDisplayTests
         Assert.Equal(0, hotspot.state);
         Assert.Equal(1f, label.Transform.LocalScale.X);
     }
+
+    // The AR scene leaves the mask cameras off on some graphics tiers; the heart must hand back the
+    // cameras as it found them, as the ones it switches on would paint over the camera picture.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_heart_gives_the_AR_cameras_back_as_it_found_them(bool closedWhileShown)
+    {
+        using var host = new TestHost(1f / 50f);
+        var mask = new SceneObject("FullScreenMask");
+        var model = new SceneObject("ModelCamera");
+        model.Transform.SetParent(mask.Transform, false);
+        var modelCamera = model.AddComponent<Camera>();
+        var maskCamera = new SceneObject("MaskCamera").AddComponent<Camera>();
+        modelCamera.Enabled = true;
+        maskCamera.Enabled = false;
+        var heart = new SceneObject("HeartMonitorModel");
+        var animation = heart.AddComponent<HeartMonitorAnimation>();
+        host.Step();
+
+        animation.ToggleBackground(true);
+        host.Steps(2);
+        Assert.Equal((false, false), (modelCamera.Enabled, maskCamera.Enabled));
+        animation.ToggleBackground(true);
+        host.Steps(2);
+
+        if (closedWhileShown) EngineObject.Destroy(heart);
+        else animation.ToggleBackground(false);
+        host.Steps(2);
+        Assert.Equal((true, false), (modelCamera.Enabled, maskCamera.Enabled));
+    }
 }
