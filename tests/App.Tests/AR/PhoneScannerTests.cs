@@ -71,6 +71,16 @@ public sealed class PhoneScannerTests
     }
 
     [Fact]
+    public void The_help_text_follows_a_change_of_the_text_language()
+    {
+        using var w = new ArWorld();
+        var german = LocalisationTables.Get("AR_SCAN_POINT", Language.German);
+        Assert.NotEqual(german, Help(w).Text);
+        LocalisationTables.SelectedLanguage = Language.German;
+        Assert.Equal(german, Help(w).Text);
+    }
+
+    [Fact]
     public void The_front_camera_shows_the_top_scanner_and_hides_the_bottom_one()
     {
         using var w = new ArWorld();

@@ -33,6 +33,7 @@ public sealed class PhoneScanner_Control : Behaviour
     private IExperienceManager? _experienceManager;
     private bool wasOnActivity;
     private bool alternateMessage;
+    private string _shownKey = "";
 
     public float Transition => _transition;
     public float ChestTransition => _chestTransition;
@@ -46,6 +47,7 @@ public sealed class PhoneScanner_Control : Behaviour
         experienceManager.OnTrackingStateChanged += OnTrackerChanged;
         experienceManager.OnVideoStateChanged += OnVideoStateChanged;
         experienceManager.CurrentCameraDirection.OnChanged += CurrentCameraDirection_OnChanged;
+        LocalisationTables.Relocalised += OnRelocalised;
         CurrentCameraDirection_OnChanged();
         SetTexts(InitialHelpText);
         _chestMaterial = FindObjectOfType<MaskBlit>(true)?.GetMaskMaterialInstance();
@@ -77,6 +79,7 @@ public sealed class PhoneScanner_Control : Behaviour
         _experienceManager.OnTrackingStateChanged -= OnTrackerChanged;
         _experienceManager.OnVideoStateChanged -= OnVideoStateChanged;
         _experienceManager.CurrentCameraDirection.OnChanged -= CurrentCameraDirection_OnChanged;
+        LocalisationTables.Relocalised -= OnRelocalised;
         _experienceManager = null;
     }
 
@@ -160,9 +163,16 @@ public sealed class PhoneScanner_Control : Behaviour
         label.Color = new Color(c.R, c.G, c.B, MoveTowards(c.A, fadeIn ? 1f : 0f, Time.DeltaTime));
     }
 
+    // The help text shown follows a change of the text language at once.
+    private void OnRelocalised()
+    {
+        if (_shownKey.Length > 0) SetTexts(_shownKey);
+    }
+
     private void SetTexts(string key)
     {
         if (key.Length == 0) return;
+        _shownKey = key;
         var text = LocalisationTables.Get(key);
         foreach (var label in ScanningText)
             if (label is not null) label.Text = text;
