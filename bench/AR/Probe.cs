@@ -24,12 +24,17 @@ internal sealed class Probe : Behaviour
     public bool WantSnapshot;
 
     private long _lastTrackerFrame = -1;
+    private ImageTrackerBehaviour? _tracker;
+    private DeviceCamera? _device;
+    private Locator? _locator;
 
     protected override void LateUpdate()
     {
-        var tracker = FindObjectOfType<ImageTrackerBehaviour>();
-        var device = FindObjectOfType<DeviceCamera>();
-        var locator = FindObjectOfType<Locator>();
+        // Looked up once: a search of every object each frame would be measured as the scene's cost.
+        _tracker ??= FindObjectOfType<ImageTrackerBehaviour>();
+        _device ??= FindObjectOfType<DeviceCamera>();
+        _locator ??= FindObjectOfType<Locator>();
+        var (tracker, device, locator) = (_tracker, _device, _locator);
         if (tracker is null || device?.Source is not VirtualCamera camera || locator?.LocatorRoot is not { } root || Camera.Main is not { } main) return;
         if (!Measuring) return;
         var stats = tracker.LastFrame;
