@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Builds the subset fonts in content/Fonts from Debian's Noto packages.
 #   Latin, Greek and Cyrillic: whole blocks (any later text in these scripts is covered).
-#   Chinese and Hangul: only the characters of content/Fonts/charset.txt, plus CJK punctuation.
-# Run again whenever charset.txt changes; the outputs are committed.
+#   Chinese and Hangul: only the characters of content/Fonts/charset.txt and of every text in
+#   content/Localisation/*.json, plus CJK punctuation.
+# Run again whenever charset.txt or a localisation file changes; the outputs are committed.
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -54,7 +55,25 @@ for i, f in enumerate(TTCollection(sys.argv[1]).fonts):
     if f["name"].getDebugName(4) == "Noto Sans CJK SC": print(i); break
 PY
 )
-subset "$cjk" "$out/NotoSansCJKsc-Regular.otf" "$cjk_ranges" "$charset" "$face"
+# The characters to cover: the hand-kept list and every localised text.
+text="$(mktemp)"
+trap 'rm -f "$text"' EXIT
+"$python" - "$charset" "$repo/content/Localisation" > "$text" <<'PY'
+import glob, json, os, sys
+chars = set(open(sys.argv[1], encoding="utf-8").read())
+for path in sorted(glob.glob(os.path.join(sys.argv[2], "*.json"))):
+    try:
+        doc = json.load(open(path, encoding="utf-8"))
+    except ValueError as e:
+        sys.exit(f"{path} is not valid JSON: {e}")
+    for texts in doc.values():
+        if isinstance(texts, dict):
+            for t in texts.values():
+                if isinstance(t, str): chars.update(t)
+print("".join(sorted(c for c in chars if ord(c) > 0x7F)))
+print(f"{len(chars)} characters", file=sys.stderr)
+PY
+subset "$cjk" "$out/NotoSansCJKsc-Regular.otf" "$cjk_ranges" "$text" "$face"
 
 # The licence travels with the fonts.
 "$python" - /usr/share/doc/fonts-noto-core/copyright > "$out/OFL.txt" <<'PY'

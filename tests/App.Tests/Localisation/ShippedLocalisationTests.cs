@@ -1,5 +1,6 @@
 using Corvana.Engine;
 using Corvana.Localisation;
+using System.Text;
 using Corvana.Testing;
 
 namespace Corvana.Tests;
@@ -35,5 +36,26 @@ public class ShippedLocalisationTests
     {
         table.TryGetEntry(key, out var entry);
         return entry;
+    }
+
+    [Fact]
+    public void Every_character_of_every_text_is_drawn_by_a_shipped_font()
+    {
+        using var host = new TestHost();
+        var table = LocalisationTable.Load(Path.Combine(RepoContent, "Localisation"), host.World.Log);
+        var fonts = new FontLibrary(Path.Combine(RepoContent, "Fonts"), host.World.Log);
+        var missing = new SortedDictionary<string, string>();
+        foreach (var key in table.Keys)
+        {
+            table.TryGetEntry(key, out var entry);
+            foreach (var (language, text) in entry.Texts)
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (Rune.IsControl(rune) || Rune.IsWhiteSpace(rune) || fonts.Resolve(rune.Value, FontStyle.Normal) is not null) continue;
+                    missing.TryAdd($"U+{rune.Value:X4} {rune}", $"{entry.File}: {key} ({language})");
+                }
+        }
+        Assert.True(missing.Count == 0, "Run tools/FontSubset/make-fonts.sh; these characters have no glyph:\n" +
+            string.Join("\n", missing.Select(m => $"{m.Key} in {m.Value}")));
     }
 }
