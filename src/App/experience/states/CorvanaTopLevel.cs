@@ -16,14 +16,7 @@ public sealed class CorvanaTopLevel : TopLevelState
             { CorvanaLoadingStates.LoadExperiences, new LoadExperiences() },
             { CorvanaLoadingStates.LoadAR, new LoadAR() },
         };
-        var loader = new LoaderStateMachineWithLoadingScreen<CorvanaLoadingStates>(stages);
-        var states = new StateDefinitionList<LoadingStates, TopLevelState>
-        {
-            { LoadingStates.Loading, new Load<CorvanaLoadingStates>(loader) },
-            { LoadingStates.Main, new CorvanaInnerState() },
-            { LoadingStates.Unload, new Unload<CorvanaLoadingStates>(loader) },
-        };
-        topLevelState = new GameStateMachine<TopLevelState>(states);
+        topLevelState = LoadingSequence.Build(stages, new CorvanaInnerState());
     }
 
     public GameStateMachine<TopLevelState> Machine => topLevelState;

@@ -15,14 +15,7 @@ public sealed class ExperienceState : InnerState<TopLevelStates>
             { ExperienceLoaderStates.LoadExperience, new LoadExperienceModels() },
             { ExperienceLoaderStates.LoadUI, new LoadUI() },
         };
-        var loader = new LoaderStateMachineWithLoadingScreen<ExperienceLoaderStates>(stages);
-        var states = new StateDefinitionList<LoadingStates, TopLevelState>
-        {
-            { LoadingStates.Loading, new Load<ExperienceLoaderStates>(loader) },
-            { LoadingStates.Main, new InnerExperienceState() },
-            { LoadingStates.Unload, new Unload<ExperienceLoaderStates>(loader) },
-        };
-        topLevelState = new GameStateMachine<TopLevelState>(states);
+        topLevelState = LoadingSequence.Build(stages, new InnerExperienceState());
     }
 
     public GameStateMachine<TopLevelState> Machine => topLevelState;
