@@ -60,14 +60,32 @@ public sealed class PhoneScannerTests
         Assert.InRange(mask.GetFloat("_transition"), -0.1f, 0.1f); // half way after half a second
         Wait(w, 0.6f);
         Assert.Equal((2f, 3f), (mask.GetFloat("_transition"), scanner.GetFloat("_Transition")));
-        Assert.True(Scanner(w).gazeCross!.ActiveSelf);
 
         w.Chest("LeftChest").OnTrackingLost();
         Wait(w, 0.25f);
         Assert.InRange(mask.GetFloat("_transition"), 0.9f, 1.1f); // a short loss fades it only partly
         Wait(w, 3.1f);
         Assert.Equal((-2f, 0f), (mask.GetFloat("_transition"), scanner.GetFloat("_Transition")));
-        Assert.False(Scanner(w).gazeCross!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gaze_cross_shows_only_over_found_content_in_the_headset_mode()
+    {
+        using var w = new ArWorld();
+        var cross = Scanner(w).gazeCross!;
+        w.Chest("LeftChest").OnTrackingFound();
+        Wait(w, 0.2f);
+        Assert.False(cross.ActiveSelf); // flat screen: the cross would sit over pages and the anatomy
+
+        XRSettings.LoadDeviceByName("Cardboard");
+        w.T.Step();
+        XRSettings.Enabled = true;
+        w.T.Step();
+        Assert.True(cross.ActiveSelf);
+
+        w.Chest("LeftChest").OnTrackingLost();
+        Wait(w, 3.5f);
+        Assert.False(cross.ActiveSelf);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Corvana.AR;
 /// <summary>
 /// The scanning presentation while no print is tracked: help texts that fade in and take turns, the
 /// scanning sound, the scanner effect's and the chest mask's transitions (so the anatomy fades in on a
-/// find and out on a loss), the gaze cross while content shows, and the back key leaving the headset mode.
+/// find and out on a loss), the gaze cross while content shows in the headset mode, and the back key leaving the headset mode.
 /// </summary>
 public sealed class PhoneScanner_Control : Behaviour
 {
@@ -132,7 +132,8 @@ public sealed class PhoneScanner_Control : Behaviour
             _chestTransition = MoveTowards(_chestTransition, 2f, 4f * dt);
             _transition = MoveTowards(_transition, 3f, 3f * dt);
             foreach (var label in ScanningText) AnimateColor(label, false);
-            gazeCross?.SetActive(true);
+            // The cross is the headset's aiming point; on the flat screen it sits over every page.
+            gazeCross?.SetActive(experience.IsInVR());
         }
         else
         {
