@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Corvana.Engine;
 using Corvana.Localisation;
 using Corvana.Testing;
 
@@ -7,12 +8,13 @@ namespace Corvana.Tests;
 /// <summary>Every key a template or the code names exists in the shipped localisation files, in all thirteen languages.</summary>
 public partial class LocalisationKeyTests
 {
-    // Template fields that hold a localisation key.
-    [GeneratedRegex("\"(?:_key|localisationKey|toviKeys)\"\\s*:\\s*(\"[^\"]*\"|\\[[^\\]]*\\])")]
+    // Template fields that hold a localisation key: labels, video subtitles, the narrator's, the preview's
+    // subtitle, the heart monitor's error texts and the scanner's help texts.
+    [GeneratedRegex("\"(?:_key|key|localisationKey|toviKeys|Subtitle|errorMessages|InitialHelpText|AfterTimeHelpText)\"\\s*:\\s*(\"[^\"]*\"|\\[[^\\]]*\\])")]
     private static partial Regex TemplateKey();
 
-    // Keys in code: constants named …Key, the narrator's subtitle keys, and literal look-ups.
-    [GeneratedRegex("(?:const string \\w*Key\\w*\\s*=\\s*|LocalisationTables\\.Get\\(|GetLocalizedString\\()\"([^\"]+)\"")]
+    // Keys in code: constants named …Key, literal look-ups, and the heart monitor's labels (SetKey(label, "…")).
+    [GeneratedRegex("(?:const string \\w*Key\\w*\\s*=\\s*|LocalisationTables\\.Get\\(|GetLocalizedString\\(|SetKey\\(\\w+,\\s*)\"([^\"]+)\"")]
     private static partial Regex CodeKey();
 
     [GeneratedRegex("\"([^\"]+)\"")]
@@ -41,13 +43,6 @@ public partial class LocalisationKeyTests
             foreach (Match m in CodeKey().Matches(text))
                 if (!NotTexts.Contains(m.Groups[1].Value)) yield return (m.Groups[1].Value, Path.GetRelativePath(Repo, file));
         }
-        foreach (var key in new ToviKeysProbe().Keys) yield return (key, "ToviAnimationControls.toviKeys");
-    }
-
-    private sealed class ToviKeysProbe
-    {
-        public string[] Keys { get; } = typeof(Corvana.Experience.Narrator.ToviAnimationControls)
-            .GetField("toviKeys")!.GetValue(System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(Corvana.Experience.Narrator.ToviAnimationControls))) as string[] ?? [];
     }
 
     [Fact]
@@ -56,7 +51,12 @@ public partial class LocalisationKeyTests
         using var host = new TestHost();
         var table = LocalisationTable.Load(Path.Combine(Repo, "content", "Localisation"), host.World.Log);
         var used = UsedKeys().ToList();
-        Assert.Contains(used, u => u.Key == "LANGUAGE_TITLE");
+        // The narrator's subtitle keys are its field's defaults, which only a constructed component holds.
+        var tovi = new SceneObject("Tovi").AddComponent<Corvana.Experience.Narrator.ToviAnimationControls>();
+        used.AddRange(tovi.toviKeys.Select(k => (k, "ToviAnimationControls.toviKeys")));
+        // One key of each kind of use, so a pattern that stops matching shows here.
+        Assert.All(new[] { "LANGUAGE_TITLE", "ANATOMY_CIRCULATORY", "HRM_upper_1", "HRM_error_1", "AR_SCAN_LIGHT", "RT_DEMO_TEXT", "Heart360_VO", "intro_VO" },
+            k => Assert.Contains(used, u => u.Key == k));
         var problems = used
             .Where(u => !table.TryGetEntry(u.Key, out var e) || SupportedLanguages.All.Any(l => !e.Texts.ContainsKey(l)))
             .Select(u => $"{u.Key} (used in {u.Where})")
