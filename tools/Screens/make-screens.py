@@ -151,8 +151,6 @@ def runtime():
                    children=[
                        node("Heart", at(0.5, 0.5, 44, 44, 0, 10), [{"type": "Image", "fields": {"Sprite": {"asset": "UI/Common/heart"}, "Color": CORAL, "RaycastTarget": False}}]),
                        node("Label", row(62, 24, 4, 4), [label(16, TEXT, bold=True, wrap=False), loc("RT_HEART")])])
-    find = node("FindPrint", at(0.5, 0.5, 440, 84, 0, 40), [image(OVERLAY, ROUND, raycast=False), shown(vm, "IsTracking", invert=True)], [
-        text("Text", full(20, 8, 20, 8), "RT_FIND_PRINT", 20, wrap=True)])
     demo = node("DemoPrompt", at(0.5, 0.5, 460, 300, 0, 0), [image(CARD, ROUND), shown(vm, "ShowDemoPrompt")], [
         text("Title", row(24, 36), "RT_DEMO_TITLE", 25, bold=True),
         text("Text", row(68, 84, 28, 28), "RT_DEMO_TEXT", 19, MUTED, spacing=1.1),
@@ -186,7 +184,8 @@ def runtime():
     # Headset gaze: presses what the middle of the view rests on and draws its ring in each eye.
     gaze = node("Gaze", full(), [{"type": "EyeRaycaster", "fields": {"loadingTime": 1.5, "curve": [0, 0.35, 0.7, 1]}},
                                  {"type": "GazeReticle", "fields": {"Order": 1000}}])
-    children = [tap, find, subtitles, toolbar, video_bar, tracked, *top, tip, demo, vr, gaze]
+    # No find-the-print text here: the scanner underneath shows and alternates the help texts.
+    children = [tap, subtitles, toolbar, video_bar, tracked, *top, tip, demo, vr, gaze]
     return page("RuntimeScreen", vm, children, background=None)
 
 
