@@ -146,15 +146,24 @@ public sealed class RatingTests : IDisposable
         Assert.Equal((false, false, true), (vm.ShowPleaseFeedback.Value, vm.ShowBackground.Value, vm.ShowFeedback.Value));
     }
 
+    public static TheoryData<string, Func<LoopbackSmtpServer, MailSettings>, string, string?> Sends => new()
+    {
+        { "sent", s => Relay(s), LoopbackSmtpServer.Password, null },
+        { "wrong credentials", s => Relay(s), "wrong", "AuthenticationException" },
+        { "refused connection", s => Relay(s) with { Port = LoopbackSmtpServer.FreePort() }, LoopbackSmtpServer.Password, "SocketException" },
+        { "untrusted certificate", s => Relay(s) with { ExtraRootCertificate = "" }, LoopbackSmtpServer.Password, "SslHandshakeException" },
+    };
+
+    private static MailSettings Relay(LoopbackSmtpServer server) =>
+        new() { Host = "127.0.0.1", Port = server.Port, UserName = LoopbackSmtpServer.User, SupportAddress = "support@corvana-anatomy.example", ExtraRootCertificate = server.RootFile };
+
     [Theory]
-    [InlineData(LoopbackSmtpServer.Password, true)]
-    [InlineData("wrong", false)]
-    public void Sending_feedback_confirms_only_when_the_relay_took_it_and_a_failure_keeps_the_form_and_text(string password, bool sent)
+    [MemberData(nameof(Sends))]
+    public void Sending_feedback_confirms_only_when_the_relay_took_it_and_a_failure_keeps_the_form_and_text(string why, Func<LoopbackSmtpServer, MailSettings> settings, string password, string? error)
     {
         using var server = new LoopbackSmtpServer();
-        var settings = new MailSettings { Host = "127.0.0.1", Port = server.Port, UserName = LoopbackSmtpServer.User, SupportAddress = "support@corvana-anatomy.example", ExtraRootCertificate = server.RootFile };
         var c = Controller();
-        c.Mailer = new FeedbackMailer(settings, () => password);
+        c.Mailer = new FeedbackMailer(settings(server), () => password);
         _experience.S.showFeedbackFirst = true;
         var vm = new RatingPromptViewModel(ServiceDouble<IUIManager>.Create().Service, _experience.S, () => c);
         vm.FeedbackText.Value = "Please add the pancreas.";
@@ -164,12 +173,13 @@ public sealed class RatingTests : IDisposable
         Assert.Equal(RatingPromptViewModel.SendingKey, vm.SendLabel.Value);
         _host.StepUntil(() => !vm.IsSending.Value);
 
-        Assert.Equal(sent, vm.ShowConfirmation.Value);
+        var sent = error is null;
+        Assert.True(sent == vm.ShowConfirmation.Value, why);
         Assert.Equal(!sent, vm.ShowFeedback.Value);
         Assert.Equal(!sent, vm.ShowSendFailed.Value);
         Assert.Equal("Please add the pancreas.", vm.FeedbackText.Value);
         Assert.Equal(sent ? 1 : 0, server.Received.Count);
-        Assert.Equal(!sent, _host.Errors.Any(e => e.StartsWith("Feedback couldn't be sent: AuthenticationException")));
+        Assert.True(sent || _host.Errors.Any(e => e.StartsWith("Feedback couldn't be sent: " + error)), string.Join("\n", _host.Errors));
         Assert.DoesNotContain(_host.Logged, l => l.Message.Contains(LoopbackSmtpServer.Password));
     }
 
