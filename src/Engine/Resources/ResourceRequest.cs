@@ -14,6 +14,8 @@ public sealed class ResourceRequest : AsyncOperation
     public Type AssetType { get; }
     public Asset? Asset { get; internal set; }
     internal Task<Asset?> Work { get; }
+    /// <summary>What the same work read for the asset's later use; cached with it.</summary>
+    internal DependencyReader? ReadAhead { get; init; }
 
     public T? GetAsset<T>() where T : class => Asset as T;
 }

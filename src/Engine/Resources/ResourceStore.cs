@@ -23,15 +23,23 @@ public sealed class ResourceStore
     public ResourceRequest LoadAsync(string path, Type type)
     {
         Task<Asset?> work;
+        DependencyReader? ahead = null;
         if (Cached(path, type) is { } cached) work = Task.FromResult<Asset?>(cached);
         // Data assets load their references through this store, so they are read here, on the main thread.
         else if (IsScriptable(type)) work = Task.FromResult(Load(path, type));
+        else if (Locate(path, type) is not { } found) work = Task.FromResult<Asset?>(null);
         else
         {
-            var found = Locate(path, type);
-            work = found is null ? Task.FromResult<Asset?>(null) : _world.Work.Run(() => found.Value.Importer.Read(found.Value.File));
+            // What a template or material will ask for once it is used is read on the same worker.
+            var reader = ahead = new DependencyReader(this);
+            work = _world.Work.Run(() =>
+            {
+                var asset = found.Importer.Read(found.File);
+                reader.Follow(asset);
+                return asset;
+            });
         }
-        var request = new ResourceRequest(path, type, work);
+        var request = new ResourceRequest(path, type, work) { ReadAhead = ahead };
         _pending.Add(request);
         return request;
     }
@@ -80,8 +88,16 @@ public sealed class ResourceStore
                 _world.Log.Error($"Resource \"{request.Path}\" couldn't be read: {request.Work.Exception?.InnerException?.Message}");
             else asset = request.Work.Result;
             request.Asset = Complete(request.Path, request.AssetType, asset);
+            if (request.ReadAhead is { } ahead) Adopt(ahead.Read);
             request.Finish();
         }
+    }
+
+    /// <summary>Caches what a worker read ahead; a path loaded meanwhile keeps the instance it has.</summary>
+    internal void Adopt(IReadOnlyList<PreloadedAsset> assets)
+    {
+        foreach (var preloaded in assets)
+            if (Cached(preloaded.Path, preloaded.Type) is null) Complete(preloaded.Path, preloaded.Type, preloaded.Asset);
     }
 
     private Asset? Complete(string path, Type type, Asset? asset)
@@ -118,6 +134,13 @@ public sealed class ResourceStore
             _world.Log.Error($"Resource path \"{path}\" is not a relative path inside Resources.");
             return null;
         }
+        return Find(path, type);
+    }
+
+    /// <summary>The importer and file for a path, without a word when there is none; safe on a worker.</summary>
+    internal (AssetImporter Importer, string File)? Find(string path, Type type)
+    {
+        if (!IsSafe(path)) return null;
         foreach (var importer in _importers)
         {
             if (!type.IsAssignableFrom(importer.AssetType)) continue;
@@ -130,7 +153,15 @@ public sealed class ResourceStore
         return null;
     }
 
-    private static bool IsScriptable(Type type) => typeof(ScriptableAsset).IsAssignableFrom(type) && !type.IsAbstract;
+    /// <summary>The file a scriptable asset is read from, or null when the path is unsafe or has none.</summary>
+    internal string? ScriptableFile(string path)
+    {
+        if (!IsSafe(path)) return null;
+        var file = System.IO.Path.Combine(Root, path + ScriptableAsset.Extension);
+        return File.Exists(file) ? file : null;
+    }
+
+    internal static bool IsScriptable(Type type) => typeof(ScriptableAsset).IsAssignableFrom(type) && !type.IsAbstract;
 
     private Asset? LoadScriptable(string path, Type type)
     {
