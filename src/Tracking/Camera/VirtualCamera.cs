@@ -66,23 +66,38 @@ public sealed class VirtualCamera : ICameraSource
             return true;
         _print = LoadPrint();
         _painter = new VirtualScenePainter(Width, Height, Intrinsics, _print, _settings.PrintWidthMetres);
-        var rng = new Random(_settings.Seed);
-        var samples = new byte[Width * Height * 3];
-        for (int i = 0; i < _noise.Length; i++)
-        {
-            // Zero-mean noise stored around 128, added as a signed offset; a few pictures of it, cycled.
-            for (int j = 0; j < samples.Length; j++)
-            {
-                double g = Math.Sqrt(-2 * Math.Log(1 - rng.NextDouble())) * Math.Cos(2 * Math.PI * rng.NextDouble());
-                samples[j] = (byte)Math.Clamp(128 + g * _settings.NoiseSigma, 0, 255);
-            }
-            _noise[i] = new Mat(Height, Width, MatType.CV_8UC3);
-            System.Runtime.InteropServices.Marshal.Copy(samples, 0, _noise[i].Data, samples.Length);
-        }
+        MakeNoise();
         _frame = new CameraFrame(Width, Height);
         IsRunning = true;
         _log.Info($"Virtual camera started: {Width}x{Height} at {FrameRate:0.#} fps");
         return true;
+    }
+
+    /// <summary>
+    /// Zero-mean noise stored around 128, added as a signed offset; a few pictures of it, cycled. Each
+    /// sample is drawn from a pool of Gaussian values: a logarithm and a cosine for each of the ~5.5
+    /// million samples held up the camera's start by a quarter of a second.
+    /// </summary>
+    private void MakeNoise()
+    {
+        var rng = new Random(_settings.Seed);
+        var pool = new byte[ushort.MaxValue + 1];
+        for (int j = 0; j < pool.Length; j++)
+        {
+            double g = Math.Sqrt(-2 * Math.Log(1 - rng.NextDouble())) * Math.Cos(2 * Math.PI * rng.NextDouble());
+            pool[j] = (byte)Math.Clamp(128 + g * _settings.NoiseSigma, 0, 255);
+        }
+        var samples = new byte[Width * Height * 3];
+        var picks = new byte[samples.Length * 2];
+        for (int i = 0; i < _noise.Length; i++)
+        {
+            rng.NextBytes(picks);
+            var indices = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(picks);
+            for (int j = 0; j < samples.Length; j++)
+                samples[j] = pool[indices[j]];
+            _noise[i] = new Mat(Height, Width, MatType.CV_8UC3);
+            System.Runtime.InteropServices.Marshal.Copy(samples, 0, _noise[i].Data, samples.Length);
+        }
     }
 
     private Mat? LoadPrint()
