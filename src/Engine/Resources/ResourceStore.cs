@@ -31,7 +31,7 @@ public sealed class ResourceStore
         else
         {
             // What a template or material will ask for once it is used is read on the same worker.
-            var reader = ahead = new DependencyReader(this);
+            var reader = ahead = new DependencyReader(this, parallel: _world.Work.Mode == WorkMode.Threads);
             work = _world.Work.Run(() =>
             {
                 var asset = found.Importer.Read(found.File);
