@@ -44,5 +44,16 @@ public sealed class ApplicationStartTests : IDisposable
         Assert.True(expected.SequenceEqual(order), string.Join(", ", order) + "\n" + string.Join("\n", _app.Errors));
     }
 
+    [Fact]
+    public void The_start_up_clock_counts_the_camera_picture_only_once_the_loading_page_has_given_way()
+    {
+        _app.StepUntilLogged("Startup: AR ready", 90);
+        var log = _app.Snapshot();
+        int FrameOf(string text) => log.First(l => l.Message.StartsWith(text, StringComparison.Ordinal)).Frame;
+        // The loading page covers the camera until the experience loader's last stage reports loaded, a frame after it is entered.
+        Assert.True(FrameOf("Startup: camera picture") > FrameOf("Entering StateLoadUI"), string.Join("\n", log.Select(l => $"{l.Frame}: {l.Message}").Take(60)));
+        Assert.True(FrameOf("Startup: AR ready") >= FrameOf("Startup: camera picture"));
+    }
+
     private static int Frame(List<(int Frame, string State)> entries, string state) => entries.First(e => e.State == state).Frame;
 }
