@@ -27,6 +27,12 @@ public sealed class ResourceStore
         if (Cached(path, type) is { } cached) work = Task.FromResult<Asset?>(cached);
         // Data assets load their references through this store, so they are read here, on the main thread.
         else if (IsScriptable(type)) work = Task.FromResult(Load(path, type));
+        else if (ReadingNow(path, type) is { } reading)
+        {
+            // Asked again while a worker reads it: the same read serves both.
+            work = reading.Work;
+            ahead = reading.ReadAhead;
+        }
         else if (Locate(path, type) is not { } found) work = Task.FromResult<Asset?>(null);
         else
         {
@@ -43,6 +49,9 @@ public sealed class ResourceStore
         _pending.Add(request);
         return request;
     }
+
+    private ResourceRequest? ReadingNow(string path, Type type) =>
+        _pending.FirstOrDefault(r => r.ReadAhead is not null && !r.Work.IsCompleted && r.Path == path && r.AssetType == type);
 
     /// <summary>Loads on the calling thread; for small assets and tests.</summary>
     public T? Load<T>(string path) where T : Asset => (T?)Load(path, typeof(T));

@@ -26,6 +26,8 @@ public sealed class Preloader : Behaviour
         Log.Info(VersionLines());
         Screen.SleepTimeout = SleepTimeout.NeverSleep;
         AnalyticsService.CustomEvent(StartEvent, new Dictionary<string, object>());
+        // The anatomy's files are read on workers while the stages before the experience run; its loader then finds them read.
+        Resources.LoadAsync<Template>(CorvanaInnerState.ExperiencePath);
 
         var stages = new StateDefinitionList<PreLoaderStates, LoaderState>
         {
