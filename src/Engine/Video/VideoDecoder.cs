@@ -50,6 +50,9 @@ internal sealed class VideoDecoder : IDisposable
 
     public bool Loop { get => _loop; set => _loop = value; }
 
+    /// <summary>Called on the reading worker before each frame is read, with its index; lets tests fail a read.</summary>
+    internal Action<long>? BeforeRead { get; set; }
+
     public static VideoDecoder Start(string path, bool loop, WorkScheduler work) => new(path, work) { Loop = loop };
 
     private VideoInfo Open()
@@ -110,6 +113,7 @@ internal sealed class VideoDecoder : IDisposable
             _rgba ??= new Mat();
             while (_frames.Count < Ahead && !Volatile.Read(ref _disposed))
             {
+                BeforeRead?.Invoke(_index);
                 if (!_capture!.Read(_bgr) || _bgr.Empty())
                 {
                     if (!_loop || _index == 0) { _finished = true; return; }

@@ -42,6 +42,9 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>Raised when playback reaches the end (every pass when looping).</summary>
     public event Action<VideoPlayer>? LoopPointReached;
 
+    /// <summary>The file being read, while one is open.</summary>
+    internal VideoDecoder? Decoder => _decoder;
+
     public void Prepare()
     {
         if (_decoder is not null) return;

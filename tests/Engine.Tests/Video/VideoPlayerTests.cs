@@ -94,6 +94,25 @@ public class VideoPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_read_that_throws_on_the_worker_shows_what_was_read_then_stops_with_an_error_on_the_main_thread()
+    {
+        var path = VideoFixture.Write(Path.Combine(_t.Root, "videos"));
+        var p = Player(path);
+        p.IsLooping = true;
+        p.Play();
+        var mainThread = Environment.CurrentManagedThreadId;
+        p.ErrorReceived += (_, _) => _events.Add($"error on main={Environment.CurrentManagedThreadId == mainThread}");
+        // A damaged stretch of the file, as OpenCV reports it.
+        p.Decoder!.BeforeRead = i => { if (i == 4) throw new OpenCvSharp.OpenCVException(OpenCvSharp.ErrorCode.StsError, "read", "corrupt packet", "cap.cpp", 1); };
+        _t.StepUntil(() => _events.Any(e => e.StartsWith("error")), maxFrames: 200);
+        Assert.Equal($"error: \"{path}\" could not be read at frame 4: corrupt packet", _events.First(e => e.StartsWith("error: ")));
+        Assert.Contains("error on main=True", _events);
+        Assert.Contains(_t.Errors, m => m.Contains("could not be read at frame 4"));
+        Assert.False(p.IsPlaying);
+        Assert.False(p.IsPrepared);
+    }
+
+    [Fact]
     public void Stop_closes_and_a_new_prepare_opens_again()
     {
         VideoFixture.Write(Path.Combine(_t.ContentPath, "StreamingAssets"));
