@@ -45,9 +45,13 @@ public sealed class RunScriptTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "rel.png")), run.Output + run.Errors);
         Assert.True(Directory.Exists(Path.Combine(_dir, "reldata")));
 
-        var again = RunSh(runSh, _dir, "--frames", "1", "--data-dir", "reldata");
-        Assert.Equal(0, again.ExitCode);
+        // The script and the camera's file are the caller's too.
+        File.WriteAllText(Path.Combine(_dir, "rel.txt"), "wait Startup: camera picture\n+1 quit\n");
+        File.Copy(Path.Combine(Repository, "content", "StreamingAssets", "Gallery", "colours.mp4"), Path.Combine(_dir, "rel.mp4"));
+        var again = RunSh(runSh, _dir, "--script", "rel.txt", "--camera", "file:rel.mp4", "--data-dir", "reldata");
+        Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}\n{again.Errors}");
         Assert.DoesNotContain("Building", again.Errors);
+        Assert.Contains($"Video file opened: {_dir}/rel.mp4", again.Output + again.Errors);
 
         // A display that does not answer: with a frame count it runs under Xvfb, without one it says what to add.
         var dead = RunShOn(":77", runSh, _dir, "--frames", "1", "--data-dir", "reldata");
