@@ -41,17 +41,17 @@ public class PreferenceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("")]
-    [InlineData("""{"version":1,"values":{"A":{"int":"three"}}}""")]
-    [InlineData("""{"version":1,"values":{"a":{"int":1},"a":{"int":2}}}""")]
-    [InlineData("""{"version":1,"values":{},"values":{"a":{"int":2}}}""")]
-    public void A_corrupted_file_is_set_aside_and_reported(string content)
+    [InlineData("{ not json", "(it is not valid JSON (line 1, position 3))")]
+    [InlineData("", "(it is not valid JSON (line 1, position 1))")]
+    [InlineData("""{"version":1,"values":{"A":{"int":"three"}}}""", "(the value of \"A\" is not an int, float or string entry)")]
+    [InlineData("""{"version":1,"values":{"a":{"int":1},"a":{"int":2}}}""", "(a key appears twice in one object)")]
+    [InlineData("""{"version":1,"values":{},"values":{"a":{"int":2}}}""", "(a key appears twice in one object)")]
+    public void A_corrupted_file_is_set_aside_and_reported(string content, string reason)
     {
         File.WriteAllText(FilePath, content);
         var store = new PreferenceStore(_dir, _log);
         Assert.False(store.HasKey("A"));
-        Assert.Contains(_logged, l => l.Item1 == LogLevel.Warning && l.Item2.Contains("preferences.json.corrupt-"));
+        Assert.Contains(_logged, l => l.Item1 == LogLevel.Warning && l.Item2.Contains("preferences.json.corrupt-") && l.Item2.Contains(reason));
         var aside = Directory.GetFiles(_dir, "preferences.json.corrupt-*");
         Assert.Single(aside);
         Assert.Equal(content, File.ReadAllText(aside[0]));

@@ -124,9 +124,18 @@ public sealed class PreferenceStore
                                       or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
-            SetAside(e.Message);
+            SetAside(Reason(e));
         }
     }
+
+    /// <summary>The reader's own words are meant for programmers; these are the user's.</summary>
+    private static string Reason(Exception e) => e switch
+    {
+        ArgumentException => "a key appears twice in one object",
+        JsonException { LineNumber: { } line } j => $"it is not valid JSON (line {line + 1}, position {j.BytePositionInLine + 1})",
+        JsonException => "it is not valid JSON",
+        _ => e.Message,
+    };
 
     private static object ParseValue(string key, JsonNode? node)
     {
