@@ -90,6 +90,69 @@ public sealed class HotspotRoadTests : IDisposable
         Assert.Equal(["All"], ActiveAreas());
     }
 
+    /// <summary>
+    /// A video opened from the heart area, as the video state opens it: the camera stops meanwhile,
+    /// so nothing is tracked; its end (counted here) stops it.
+    /// </summary>
+    private Func<int> OpenVideoFromTheHeart()
+    {
+        VideoRig.WriteVideo(_w.T.StreamingAssetsPath);
+        _w.Manager.TrackerFound(_w.Trackers[0]);
+        _w.Fire(Asset("Circulatory"));
+        _w.Fire(Asset("Heart"));
+        _w.Run(0.5f);
+        var ended = 0;
+        var effects = new AudioClip("fx", new short[300], 1, 100);
+        _w.Manager.SetupVideo(Path.Combine(_w.T.StreamingAssetsPath, VideoRig.VideoName), effects, null);
+        _w.Manager.SetOnVideoCompleted(() =>
+        {
+            ended++;
+            _w.Manager.StopVideo();
+        });
+        _w.Manager.PlayVideo();
+        _w.Manager.TrackerLost(_w.Trackers[0]);
+        _w.T.StepUntil(_w.Manager.IsVideoPlaying);
+        return () => ended;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_headset_switch_during_a_video_keeps_the_area_it_was_opened_from_and_its_back_button(int toggles)
+    {
+        var ended = OpenVideoFromTheHeart();
+        var fired = _fired.Count;
+        for (var i = 0; i < toggles; i++)
+        {
+            _w.Manager.ToggleVRMode();
+            _w.Run(0.5f);
+        }
+        Assert.Equal((toggles % 2 == 1, true, fired), (_w.Manager.IsInVR(), _w.Manager.ShowBackMarker.Value, _fired.Count));
+        Assert.Equal(["Heart"], ActiveAreas());
+
+        _w.Events.Trigger(new UIInteractionEvent(UIInteractions.Back));
+        _w.Run(0.2f);
+        _w.Manager.TrackerFound(_w.Trackers[0]); // the camera again, a moment later
+        _w.Run(0.5f);
+        Assert.Equal((1, false), (ended(), _w.Manager.IsVideoPlaying()));
+        Assert.Equal(["Heart"], ActiveAreas());
+        Assert.True(_w.Manager.ShowBackMarker.Value);
+    }
+
+    [Fact]
+    public void Outside_a_video_a_headset_switch_shows_the_first_area_of_the_new_mode()
+    {
+        _w.Manager.TrackerFound(_w.Trackers[0]);
+        _w.Fire(Asset("Skeletal"));
+        _w.Manager.ToggleVRMode();
+        _w.Run(0.5f);
+        _w.Manager.ToggleVRMode();
+        _w.Run(0.5f);
+        Assert.Equal(["AllSystems", "Skeletal", "Heart", "AllSystems"], _fired);
+        Assert.Equal(["All"], ActiveAreas());
+    }
+
     [Fact]
     public void Unloading_the_experience_removes_the_components_subscriptions()
     {

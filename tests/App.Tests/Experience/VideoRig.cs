@@ -70,7 +70,7 @@ public sealed class VideoRig : IDisposable
         for (var i = 0; i < (int)Math.Round(seconds / FrameTime); i++) W.T.Step();
     }
 
-    private static void WriteVideo(string folder)
+    internal static void WriteVideo(string folder)
     {
         Directory.CreateDirectory(folder);
         using var writer = new VideoWriter(Path.Combine(folder, VideoName), FourCC.MJPG, 10, new Size(32, 16));

@@ -95,7 +95,16 @@ public sealed class HotspotAreaController : Behaviour
         if (_currentArea?.Data.SwitchToArea is { ShowTapFullscreen: true }) Fire(InitialVRArea);
     }
 
-    public void OnVRStateChanged() => Fire(_experienceManager?.IsInVR() == true ? InitialVRArea : InitialArea);
+    /// <summary>
+    /// A headset switch shows the first area of the new mode, except during a 360 video: the video
+    /// covers the areas, and when it ends the view returns to the area it was opened from, with
+    /// that area's back button (the first area has none, so the video's Back would disappear).
+    /// </summary>
+    public void OnVRStateChanged()
+    {
+        if (_experienceManager is null || _experienceManager.IsVideoPlaying()) return;
+        Fire(_experienceManager.IsInVR() ? InitialVRArea : InitialArea);
+    }
 
     public void OnTrackerChanged()
     {
