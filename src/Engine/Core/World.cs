@@ -68,6 +68,8 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
     public RenderingState Rendering { get; }
     public XRState XR { get; }
+    /// <summary>The size and number of pictures of the 2D overlay this frame (two in side-by-side stereo).</summary>
+    public OverlayLayout Overlay => OverlayLayout.Of(this);
     /// <summary>Screen captures waiting for the host's picture.</summary>
     public CaptureState Capture { get; }
     public bool IsPaused { get; private set; }

@@ -7,6 +7,8 @@ public static class Screen
     public static int Width => State.Width;
     public static int Height => State.Height;
     public static float Dpi => State.Dpi;
+    /// <summary>What the canvases are laid out at: the window, or one eye's half of it in the headset view.</summary>
+    public static OverlayLayout Overlay => World.Require().Overlay;
     public static ScreenOrientation Orientation { get => State.Orientation; set => State.Orientation = value; }
     /// <summary>Asks for a window of this size (the desktop host resizes its window; headless the size changes at once).</summary>
     public static void SetResolution(int width, int height)

@@ -61,10 +61,10 @@ public sealed class Canvas : ScreenDrawable
     private void ApplyScreenSize()
     {
         if (!IsRoot) return;
-        var screen = SceneObject.World.Screen;
-        _applied = (screen.Width, screen.Height);
-        Scale = ComputeScale(screen.Width, screen.Height);
-        Size = new Vector2(screen.Width, screen.Height) / Scale;
+        var view = SceneObject.World.Overlay;
+        _applied = (view.Width, view.Height);
+        Scale = ComputeScale(view.Width, view.Height);
+        Size = new Vector2(view.Width, view.Height) / Scale;
         var rect = (RectTransform)Transform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
@@ -86,8 +86,9 @@ public sealed class Canvas : ScreenDrawable
     /// <summary>Brings scale and layout up to date with the window.</summary>
     internal void Refresh()
     {
-        var screen = SceneObject.World.Screen;
-        if (_applied != (screen.Width, screen.Height) || Scale != ComputeScale(screen.Width, screen.Height)) ApplyScreenSize();
+        // The headset view halves the width without a window resize: compared each time.
+        var view = SceneObject.World.Overlay;
+        if (_applied != (view.Width, view.Height) || Scale != ComputeScale(view.Width, view.Height)) ApplyScreenSize();
         LayoutRebuilder.Rebuild((RectTransform)Transform);
     }
 

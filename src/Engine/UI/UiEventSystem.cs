@@ -19,7 +19,7 @@ public sealed class UiEventSystem : Behaviour
 
     /// <summary>Pixels the pointer must travel while pressed before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
-    /// <summary>When set, hovering and presses happen at this screen point instead of the pointer's (a gaze ray).</summary>
+    /// <summary>When set, hovering and presses happen at this overlay point instead of the pointer's (a gaze ray).</summary>
     public Vector2? GazePoint { get; set; }
     public SceneObject? CurrentSelected { get; private set; }
     public PointerEventData Pointer => _pointer;
@@ -42,7 +42,7 @@ public sealed class UiEventSystem : Behaviour
     protected override void OnEnable()
     {
         UiWorld.Of(SceneObject.World).UiEventSystem = this;
-        _overUi = IsPointerOverUi;
+        _overUi = p => IsPointerOverUi(SceneObject.World.Overlay.FromWindow(p));
         SceneObject.World.Input.PointerOverUi = _overUi;
     }
 
@@ -95,7 +95,7 @@ public sealed class UiEventSystem : Behaviour
     protected override void Update()
     {
         var input = SceneObject.World.Input;
-        var point = GazePoint ?? input.PointerPosition;
+        var point = GazePoint ?? SceneObject.World.Overlay.FromWindow(input.PointerPosition);
         var hits = RaycastAll(point, _hits);
         _pointer.Delta = point - _pointer.Position;
         _pointer.Position = point;

@@ -37,7 +37,6 @@ public sealed class GazeTests : IDisposable
         XRSettings.Enabled = true;
     }
 
-    /// <summary>A control over the middle of the screen, where the gaze is.</summary>
     private RectTransform Rect(string name, float x, float y, float w, float h)
     {
         var o = new SceneObject(name);
@@ -49,9 +48,18 @@ public sealed class GazeTests : IDisposable
         return rect;
     }
 
+    /// <summary>A control in the middle of the canvas, which is where the gaze looks in each eye.</summary>
+    private RectTransform Centred(string name, float w, float h)
+    {
+        var rect = Rect(name, 0, 0, w, h);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+
     private Button CentreButton(List<float> presses)
     {
-        var rect = Rect("Button", Screen.Width / 2f - 60, Screen.Height / 2f - 30, 120, 60);
+        var rect = Centred("Button", 120, 60);
         rect.SceneObject.AddComponent<Image>();
         var button = rect.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(() => presses.Add(Time.Elapsed));
@@ -93,7 +101,7 @@ public sealed class GazeTests : IDisposable
     public void A_slider_under_the_gaze_is_activated_again_every_dwell_time()
     {
         EnterVR();
-        var rect = Rect("Slider", Screen.Width / 2f - 100, Screen.Height / 2f - 20, 200, 40);
+        var rect = Centred("Slider", 200, 40);
         rect.SceneObject.AddComponent<Image>();
         rect.SceneObject.AddComponent<Slider>();
         var restarts = 0;

@@ -36,8 +36,10 @@ public sealed class EyeRaycaster : Behaviour
         if (!inVR) return;
         cam = cam is { IsDestroyed: false, IsActiveAndEnabled: true } ? cam : ViewCamera();
         if (cam is null) return;
+        // The camera's centre as each eye's overlay has it (half the window wide in stereo).
         var r = cam.PixelRect;
-        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var across = (float)SceneObject.World.Overlay.Width / Math.Max(1, Screen.Width);
+        var centre = new Vector2((r.X + r.Width / 2f) * across, r.Y + r.Height / 2f);
         _pointer.Position = centre;
         var hit = FirstHit(centre);
         var now = Time.Elapsed;

@@ -4,8 +4,9 @@ using Corvana.Engine;
 namespace Corvana.Experience.VR;
 
 /// <summary>
-/// The gaze ring of the headset view, drawn at the centre of each eye's picture (where the gaze
-/// ray points) and filled as <see cref="EyeRaycaster"/>'s dwell runs. Hidden outside VR.
+/// The gaze ring of the headset view, drawn at the centre of the overlay (where the gaze ray
+/// points; the overlay is drawn once per eye) and filled as <see cref="EyeRaycaster"/>'s dwell
+/// runs. Hidden outside VR.
 /// </summary>
 public sealed class GazeReticle : ScreenDrawable
 {
@@ -21,14 +22,10 @@ public sealed class GazeReticle : ScreenDrawable
         if (!XRSettings.Enabled) return;
         raycaster ??= EngineObject.FindObjectOfType<EyeRaycaster>();
         var amount = raycaster?.Fill ?? 0f;
-        float w = Screen.Width, h = Screen.Height;
-        Vector2[] centres = SceneObject.World.XR.IsStereo ? [new(w / 4, h / 2), new(3 * w / 4, h / 2)] : [new(w / 2, h / 2)];
-        foreach (var c in centres)
-        {
-            list.FillCircle(c, 2.5f, fill);
-            Arc(list, c, 1f, ring);
-            if (amount > 0) Arc(list, c, amount, fill);
-        }
+        var c = SceneObject.World.Overlay.Centre;
+        list.FillCircle(c, 2.5f, fill);
+        Arc(list, c, 1f, ring);
+        if (amount > 0) Arc(list, c, amount, fill);
     }
 
     /// <summary>A ring from the top, clockwise, for a share of the full turn.</summary>

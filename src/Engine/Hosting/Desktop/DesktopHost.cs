@@ -111,7 +111,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             // 3D cameras first; the 2D list is laid over what they drew.
             var drew3D = _renderer.Render(World);
-            RaylibPresenter.Present(World.Draw, clear: !drew3D);
+            RaylibPresenter.Present(World.Draw, World.Overlay, clear: !drew3D);
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path, main: true);
             foreach (var requested in _settings.Script?.TakeScreenshotRequests() ?? []) SaveScreenshot(requested);
             if (World.Capture.IsWanted) World.Capture.Deliver(CaptureWindow());
@@ -157,7 +157,7 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         var drew3D = _renderer.Render(World);
-        RaylibPresenter.Present(World.Draw, clear: !drew3D);
+        RaylibPresenter.Present(World.Draw, World.Overlay, clear: !drew3D);
         World.Log.Info($"The run ended at frame {World.Time.FrameCount}, before the screenshot's frame; saving that frame.");
         SaveScreenshot(path, main: true);
         Raylib.EndDrawing();

@@ -3,17 +3,39 @@ using Raylib_cs;
 
 namespace Corvana.Engine;
 
-/// <summary>Draws a frame's draw list with raylib.</summary>
+/// <summary>Draws a frame's draw list with raylib, once across the window or once in each eye's half.</summary>
 internal static class RaylibPresenter
 {
-    public static void Present(DrawList list, bool clear = true)
+    public static void Present(DrawList list, OverlayLayout overlay, bool clear = true)
     {
         if (clear) Raylib.ClearBackground(ToRaylib(list.Background));
-        foreach (var c in list.Commands) Draw(c);
-        if (list.Commands.Count > 0 && list.Commands.Any(c => c.Kind == DrawKind.Clip)) Raylib.EndScissorMode();
+        if (overlay.Views <= 1)
+        {
+            foreach (var c in list.Commands) Draw(c, null);
+            if (list.Commands.Any(c => c.Kind == DrawKind.Clip)) Raylib.EndScissorMode();
+            return;
+        }
+        for (var view = 0; view < overlay.Views; view++) PresentView(list, new Rect(overlay.Left(view), 0, overlay.Width, overlay.Height));
     }
 
-    private static void Draw(DrawCommand c)
+    /// <summary>The list moved into one view and kept inside it: the clips the list asks for are cut to the view too.</summary>
+    private static void PresentView(DrawList list, Rect view)
+    {
+        Scissor(view);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.X, view.Y, 0f);
+        try { foreach (var c in list.Commands) Draw(c, view); }
+        finally
+        {
+            Rlgl.PopMatrix();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void Scissor(Rect a) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), Math.Max(0, (int)MathF.Ceiling(a.Width)), Math.Max(0, (int)MathF.Ceiling(a.Height)));
+
+    private static void Draw(DrawCommand c, Rect? view)
     {
         var a = c.Area;
         switch (c.Kind)
@@ -42,8 +64,14 @@ internal static class RaylibPresenter
             case DrawKind.Mesh when c.Vertices.Count > 0:
                 RaylibMeshDrawer.Draw(c.Vertices, c.Texture);
                 break;
+            case DrawKind.Clip when view is { } v:
+                Scissor(UiSpace.Intersect(v, new Rect(a.X + v.X, a.Y + v.Y, a.Width, a.Height))!.Value);
+                break;
             case DrawKind.Clip:
-                Raylib.BeginScissorMode((int)MathF.Floor(a.X), (int)MathF.Floor(a.Y), Math.Max(0, (int)MathF.Ceiling(a.Width)), Math.Max(0, (int)MathF.Ceiling(a.Height)));
+                Scissor(a);
+                break;
+            case DrawKind.ClipEnd when view is { } v:
+                Scissor(v);
                 break;
             case DrawKind.ClipEnd:
                 Raylib.EndScissorMode();
