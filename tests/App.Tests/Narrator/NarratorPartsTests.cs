@@ -67,6 +67,34 @@ public class NarratorPartsTests
         Assert.All(hearts, h => Assert.Equal(72f, h.beatsPerMinute));
     }
 
+    [Fact]
+    public void Slice_buttons_follow_the_flags_whoever_changes_them()
+    {
+        using var rig = new NarratorRig();
+        SceneObject[] heart = [new("Slice"), new("Unslice")], liver = [new("Liver"), new("LiverBack")];
+        rig.Main.HeartSliceButtons = heart;
+        rig.Main.LiverSliceButtons = liver;
+        string Shown() => string.Join(",", heart.Concat(liver).Where(b => b.ActiveSelf).Select(b => b.Name));
+        void Trigger(string animation) => rig.Bus.Trigger(new HotspotTriggered(new HotspotData { Type = HotspotType.TriggerAnimation, AnimationName = animation }));
+
+        (string Step, Action Act, string Buttons)[] steps =
+        [
+            ("over the heart", () => rig.Select(rig.Circulatory), "Slice,LiverBack"),   // the heart's isolation fades the liver
+            ("the narrator slices it", () => rig.Tovi.HeartSlice(), "Unslice,LiverBack"),
+            ("all systems: whole heart, liver back", () => rig.Select(rig.Organs), "Slice,Liver"),
+            ("over the heart again", () => rig.Select(rig.Circulatory), "Slice,LiverBack"),
+            ("sliced by its button", () => Trigger("SliceHeart"), "Unslice,LiverBack"),
+            ("digestive: whole heart, the liver kept faded", () => rig.Select(rig.Digestive), "Slice,LiverBack"),
+            ("the liver back by its button", () => Trigger("LiverSlice"), "Slice,Liver"),
+        ];
+        foreach (var (step, act, buttons) in steps)
+        {
+            act();
+            rig.Run(0.1f);
+            Assert.True(buttons == Shown(), $"{step}: {Shown()} shown, {buttons} expected");
+        }
+    }
+
     public static TheoryData<string> Voices => new(VoiceOverLanguages.Suffixes);
 
     /// <summary>The text language whose subtitles a voice's recording times.</summary>

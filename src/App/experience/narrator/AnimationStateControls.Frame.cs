@@ -15,6 +15,8 @@ public sealed partial class AnimationStateControls
         else WhileSwitchedOff();
         if (toviInterrupted) Interrupt();
         ApplyIsolation();
+        // The isolation and the narrator's events change the flags too; the buttons follow them.
+        if (heartSlice != _buttonsHeartSlice || liverFade != _buttonsLiverFade) ShowSliceButtons();
         WriteAnatomy();
         lastSystemState = systemIsolation;
     }

@@ -42,6 +42,8 @@ public sealed partial class AnimationStateControls : Behaviour
     private IEventSystem? _eventSystem;
     private IExperienceManager? _experienceManager;
     private IAnalyticsManager? _analyticsManager;
+    // The flags the slice buttons show.
+    private bool? _buttonsHeartSlice, _buttonsLiverFade;
 
     public void InjectDependencies(IEventSystem eventSystem, IExperienceManager experienceManager, IAnalyticsManager analyticsManager)
     {
@@ -208,6 +210,7 @@ public sealed partial class AnimationStateControls : Behaviour
     {
         Show(HeartSliceButtons, heartSlice);
         Show(LiverSliceButtons, liverFade);
+        (_buttonsHeartSlice, _buttonsLiverFade) = (heartSlice, liverFade);
     }
 
     private static void Show(SceneObject?[] pair, bool flag)
