@@ -8,6 +8,7 @@ using Corvana.Experience.Hotspots;
 using Corvana.Tests;
 using Tarnwick.Assets;
 using Tarnwick.Events;
+using Tarnwick.Framework;
 using Tarnwick.Injection;
 using Tarnwick.UI;
 using Tarnwick.UI.Analytics;
@@ -23,10 +24,11 @@ internal sealed class ExperienceWorld : IDisposable
 {
     public const string VideoPlayerTemplate = """{"format":1,"root":{"name":"VideoPlayer","components":[{"type":"VideoPlayer"}]}}""";
 
-    public ExperienceWorld(bool withContent = false)
+    /// <param name="withNarrator">also the narrator with his recordings, and the language and subtitle services he needs</param>
+    public ExperienceWorld(bool withContent = false, bool withNarrator = false)
     {
         RuntimeInjection.Reset();
-        if (withContent) CopyShippedContent();
+        if (withContent) CopyShippedContent(withNarrator ? ["Resources/Narrator", "Resources/Narration"] : []);
         T.WriteContent("Resources/AR/VideoPlayer.template.json", VideoPlayerTemplate);
         (Analytics, AnalyticsCalls) = Fake<IAnalyticsManager>.Create();
         RuntimeInjection.injections[typeof(IUIManager)] = Ui;
@@ -34,6 +36,12 @@ internal sealed class ExperienceWorld : IDisposable
         Assets = RuntimeInjection.CreateInterface<IAssetSystem>()!;
         Events = RuntimeInjection.CreateInterface<IEventSystem>()!;
         Manager = (ExperienceManager)RuntimeInjection.CreateInterface<IExperienceManager>()!;
+        if (withNarrator)
+        {
+            Localisation = RuntimeInjection.CreateInterface<ILocalisationManager>()!;
+            (var subtitles, Subtitles) = Fake<ISubtitlesManager>.Create();
+            RuntimeInjection.injections[typeof(ISubtitlesManager)] = subtitles;
+        }
         Ar = new ArSystem(ArSystem.Virtual(T.World));
         Driver.Create(() => RuntimeInjection.Update(Time.DeltaTime));
         Trackers = [NewTracker("left_chest"), NewTracker("mid_chest")];
@@ -47,6 +55,8 @@ internal sealed class ExperienceWorld : IDisposable
     public IEventSystem Events { get; }
     public ExperienceManager Manager { get; }
     public ArSystem Ar { get; }
+    public ILocalisationManager? Localisation { get; }
+    public Fake<ISubtitlesManager>? Subtitles { get; }
     public ChestTracker[] Trackers { get; }
 
     public bool TrackerRunning => Ar.Tracker!.Enabled;
@@ -89,10 +99,10 @@ internal sealed class ExperienceWorld : IDisposable
     public static HotspotArea Area(string name, bool inner = false, bool tap = false) =>
         new() { Name = name, InnerSystem = inner, ShowTapFullscreen = tap };
 
-    private void CopyShippedContent()
+    private void CopyShippedContent(string[] more)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var folder in new[] { "Resources/Experience", "Resources/Audio", "Resources/UI/Common", "Localisation" })
+        foreach (var folder in new[] { "Resources/Experience", "Resources/Audio", "Resources/UI/Common", "Localisation" }.Concat(more))
         {
             var from = Path.Combine(shipped, folder);
             foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

@@ -54,6 +54,8 @@ public sealed partial class AnimationStateControls : Behaviour
         _eventSystem.AddListener<UIInteractionEvent>(OnUIInteractionEvent);
         _eventSystem.AddListener<HotspotTriggered>(OnHotspotTriggered);
         _experienceManager.OnTrackingStateChanged += OnTrackingChanged;
+        // The experience loads before the print is found: he waits for it, or he'd talk to an empty room.
+        toviPaused = !_experienceManager.IsTracking;
         ShowSliceButtons();
     }
 
@@ -175,7 +177,8 @@ public sealed partial class AnimationStateControls : Behaviour
         }
         else
         {
-            AudioSource?.Play();
+            // Before the first area (or over one without a loop) there is nothing to play.
+            if (AudioSource?.Clip is not null) AudioSource.Play();
             SetBeating(false);
         }
     }

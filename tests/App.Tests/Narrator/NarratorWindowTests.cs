@@ -1,0 +1,55 @@
+namespace Corvana.Tests.Narrator;
+
+/// <summary>
+/// The whole application in a real window with the virtual camera, as a user starts it: print found,
+/// subtitles switched on in the settings, the circulatory system chosen. Read from the screenshot.
+/// </summary>
+public sealed class NarratorWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvana-narrator-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    // His yellow-orange body; the wearer's skin is pinker, the anatomy redder, the narrator button salmon.
+    private static bool Tovi((int R, int G, int B) c) => c.R > 150 && c.G > 0.55 * c.R && c.G < 0.8 * c.R && c.B < 0.4 * c.R;
+    private static bool Vessel((int R, int G, int B) c) => c.R > 120 && c.R > 2.8 * c.G && c.R > 2.2 * c.B;
+    private static bool SubtitleBox((int R, int G, int B) c) => c.R < 40 && c.G < 45 && c.B is > 20 and < 70 && c.B > c.R + 8;
+    private static bool Ink((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
+
+    [Fact]
+    public void After_the_print_is_found_the_narrator_stands_beside_the_heart_and_his_words_show()
+    {
+        var script = Path.Combine(_dir, "narrator.script");
+        var shot = Path.Combine(_dir, "narrator.png");
+        File.WriteAllLines(script, [
+            "1 print out", "wait Page \"Loading\" arrived", "+1s press Ok", "+1s wearer still", "+1 print in",
+            "wait Image target \"mid_chest\" found", "+2s press Settings", "wait Page \"Settings\" arrived", "+1s press Subtitles",
+            "+0.5s press Back", "+1s press Circulatory", "+3s screenshot " + shot, "+1 quit",
+        ]);
+        var result = AppProcess.Run(["--camera", "virtual", "--script", script, "--frames", "5000", "--data-dir", Path.Combine(_dir, "data")],
+            TimeSpan.FromSeconds(150));
+        var output = result.Output + result.Errors;
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{output}");
+        Assert.Contains("Tovi started talking", output);
+
+        var png = Png.Load(shot);
+        var tovi = png.Count(0, 380, png.Width / 2, png.Height, Tovi);
+        Assert.True(tovi > 1500, $"only {tovi} pixels of the narrator");
+        var (toviRight, heartLeft) = (RightmostX(png, Tovi), LeftmostX(png, Vessel));
+        Assert.True(toviRight < heartLeft, $"the narrator reaches x {toviRight}, over the heart and vessels from x {heartLeft}");
+
+        var box = png.Count(0, 560, png.Width, 760, SubtitleBox);
+        Assert.True(box > 20_000, $"subtitle box: {box} pixels");
+        var ink = png.Count(20, 560, png.Width - 20, 780, Ink);
+        Assert.True(ink > 800, $"subtitle text: {ink} white pixels");
+    }
+
+    private static int RightmostX(Png png, Func<(int R, int G, int B), bool> test) =>
+        Enumerable.Range(0, png.Width).Reverse().First(x => png.Count(x, 380, x + 1, png.Height, test) > 2);
+
+    private static int LeftmostX(Png png, Func<(int R, int G, int B), bool> test) =>
+        Enumerable.Range(0, png.Width).First(x => png.Count(x, 380, x + 1, png.Height, test) > 2);
+}
