@@ -208,8 +208,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
         {
             if (target.State is not { IsFound: true } state || target.IsDestroyed)
                 continue;
-            SceneObject.World.Log.Info($"Image target \"{state.Name}\" found");
-        var (position, rotation) = TargetPoseMapping.ToEngine(state.Pose);
+            var (position, rotation) = TargetPoseMapping.ToEngine(state.Pose);
             target.Transform.SetPositionAndRotation(position, rotation);
         }
     }
