@@ -28,7 +28,7 @@ public class TrackingDebugOverlayTests
         host.Step();
         var first = Texts(host);
         Assert.DoesNotContain(first, t => t.Contains('…'));
-        for (var i = 0; i < 10; i++) { host.Step(); Thread.Sleep(2); }
+        host.Steps(10);
         var early = Texts(host);
         Assert.Contains(early, t => t.Contains("measuring fps"));
         Assert.DoesNotContain(early, t => t.Contains(" 1 fps") || t.Contains(" 0 fps"));

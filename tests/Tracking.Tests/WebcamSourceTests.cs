@@ -9,15 +9,17 @@ public class WebcamSourceTests
 {
     private sealed class FakeDevice(Func<Mat, bool> read) : IWebcamDevice
     {
-        public volatile bool Disposed;
-        public volatile bool InRead;
+        // Events rather than flags, so the tests wait on the capture thread instead of polling it.
+        public readonly ManualResetEventSlim Reading = new();
+        public readonly ManualResetEventSlim Freed = new();
+
+        public bool Disposed => Freed.IsSet;
 
         public bool Read(Mat into)
         {
             if (Disposed) throw new ObjectDisposedException("device", "read after the device was freed");
-            InRead = true;
-            try { return read(into); }
-            finally { InRead = false; }
+            Reading.Set();
+            return read(into);
         }
 
         public double Get(VideoCaptureProperties property) => property switch
@@ -29,14 +31,16 @@ public class WebcamSourceTests
 
         public void Set(VideoCaptureProperties property, double value) { }
 
-        public void Dispose() => Disposed = true;
+        public void Dispose() => Freed.Set();
     }
+
+    // Generous: the capture thread gives up after about 3 s of failed reads, longer on a busy machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private static bool Picture(Mat into)
     {
         using var grey = new Mat(48, 64, MatType.CV_8UC3, Scalar.Gray);
         grey.CopyTo(into);
-        Thread.Sleep(5);
         return true;
     }
 
@@ -48,15 +52,14 @@ public class WebcamSourceTests
         var log = new ListLog();
         var source = new WebcamSource(new WebcamSettings(), log, _ => device);
         Assert.True(source.Start());
-        while (!device.InRead) Thread.Sleep(1);
+        Assert.True(device.Reading.Wait(Patience), "the capture thread never read");
 
         source.Stop();
         Assert.False(device.Disposed, "the device was freed while its thread was inside a read");
         Assert.Contains(log.Warnings, w => w.Contains("slow to stop"));
         Assert.False(source.Start(), "a second capture on a stuck device");
         release.Set();
-        for (var i = 0; i < 200 && !device.Disposed; i++) Thread.Sleep(5);
-        Assert.True(device.Disposed, "the thread releases the device once the read returns");
+        Assert.True(device.Freed.Wait(Patience), "the thread releases the device once the read returns");
     }
 
     [Theory]
@@ -68,11 +71,10 @@ public class WebcamSourceTests
         var log = new ListLog();
         var source = new WebcamSource(new WebcamSettings(), log, _ => device);
         Assert.True(source.Start());
-        for (var i = 0; i < 1000 && source.IsRunning; i++) Thread.Sleep(5);
+        // The thread frees its device as it ends, after saying why.
+        Assert.True(device.Freed.Wait(Patience), "the device was not freed");
         Assert.False(source.IsRunning);
         Assert.Contains(log.Errors, e => e.StartsWith("Webcam 0 stopped: ") && e.Contains(failure == "throws" ? "driver said no" : "stopped delivering frames"));
-        for (var i = 0; i < 200 && !device.Disposed; i++) Thread.Sleep(5);
-        Assert.True(device.Disposed);
         source.Dispose();
     }
 }

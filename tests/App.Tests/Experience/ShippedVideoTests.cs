@@ -14,7 +14,7 @@ public sealed class ShippedVideoTests : IDisposable
 
     public ShippedVideoTests()
     {
-        _host = new HeadlessHost(new WorldOptions { ContentPath = ShippedLocalisationTests.RepoContent, PersistentDataPath = _data.FullName });
+        _host = new HeadlessHost(new WorldOptions { ContentPath = ShippedLocalisationTests.RepoContent, PersistentDataPath = _data.FullName, Work = WorkMode.Stepwise });
         _host.World.Log.WriteToConsole = false;
     }
 
@@ -31,12 +31,9 @@ public sealed class ShippedVideoTests : IDisposable
         var player = new SceneObject("Player").AddComponent<VideoPlayer>();
         player.Url = hotspot.VideoName;
         player.Prepare();
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!player.IsPrepared && DateTime.UtcNow < deadline)
-        {
+        // Stepwise work: the file is opened at the next frame's start and the player takes it up then.
+        for (var i = 0; i < 3 && !player.IsPrepared; i++)
             _host.Step();
-            Thread.Sleep(5);
-        }
         Assert.True(player.IsPrepared, $"{hotspot.VideoName} didn't open");
         Assert.Equal((2048, 1024), (player.Width, player.Height));
         Assert.InRange(player.Length, 30, 60);
