@@ -22,7 +22,8 @@ dotnet build Corvana.slnx -nologo -v quiet -clp:ErrorsOnly
 # The window tests start their own Xvfb; the rest runs headless.
 log=$(mktemp)
 set +e
-dotnet test Corvana.slnx --no-build -nologo -v quiet -- RunConfiguration.TestSessionTimeout=900000 2>&1 | tee "$log"
+# The console logger at "minimal" still names each failing test with its message and stack.
+dotnet test Corvana.slnx --no-build -nologo -v quiet --logger "console;verbosity=minimal" -- RunConfiguration.TestSessionTimeout=900000 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
