@@ -21,7 +21,7 @@ public sealed class ScreenKeyboardTests : IDisposable
     public ScreenKeyboardTests()
     {
         var content = RuntimeViewModelTests.RepoContent();
-        foreach (var dir in new[] { "Fonts", "Localisation", "Resources/UI", "Resources/UI/Common", "Resources/UI/Screens/Settings", "Resources/UI/Screens/RatingPrompt" })
+        foreach (var dir in new[] { "Fonts", "Localisation", "Resources/UI", "Resources/UI/Common", "Resources/UI/Screens/Settings", "Resources/UI/Screens/RatingPrompt", "Resources/UI/Screens/Share", "Resources/UI/Screens/EducationScreen", "Resources/UI/Screens/SelectionPage", "Resources/UI/Screens/Loading" })
             foreach (var f in Directory.GetFiles(Path.Combine(content, dir)))
                 _w.T.WriteContent(Path.Combine(dir, Path.GetFileName(f)), File.ReadAllBytes(f));
         _w.T.Host.World.Screen.SetSize(540, 960);
@@ -29,6 +29,8 @@ public sealed class ScreenKeyboardTests : IDisposable
         RuntimeInjection.injections[typeof(IExperienceManager)] = _experience.S;
         RuntimeInjection.injections[typeof(ISubtitlesManager)] = subtitles.Service;
         RuntimeInjection.injections[typeof(IAudioManager)] = new AudioManager();
+        RuntimeInjection.injections[typeof(ILocalisationManager)] = ServiceDouble<ILocalisationManager>.Create().Service;
+        RuntimeInjection.injections[typeof(Tarnwick.UI.Analytics.IAnalyticsManager)] = ServiceDouble<Tarnwick.UI.Analytics.IAnalyticsManager>.Create().Service;
         _w.Events.AddListener<UIScreenChange>(e => _screens.Add(e.Screen));
         _ui = _w.Manager(notched: false);
         RuntimeInjection.injections[typeof(IUIManager)] = _ui;
@@ -98,6 +100,38 @@ public sealed class ScreenKeyboardTests : IDisposable
 
         Key(Engine.Key.Escape);
         Assert.Contains("HideRatingPrompt", _experience.D.Calls);
+    }
+
+    /// <summary>Page, the controls Tab visits in one round, and what Escape then does (null: nothing, the page has no way back).</summary>
+    public static TheoryData<string, string[], string?> Pages => new()
+    {
+        { "Share", ["Back", "ShareButton"], "OpenRuntimeAndTracker(False)" },
+        { "EducationScreen", ["Back", "Link", "Open"], "GoBackFromEducation" },
+        { "RatingPrompt", ["Later", "No", "Yes"], "HideRatingPrompt" },
+        { "Loading", ["Ok"], "CloseInstructions" },
+        { "SelectionPage", ["Body", "Heart rate", "About"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void Tab_reaches_every_control_of_the_page_in_reading_order_and_escape_takes_its_way_back(string name, string[] controls, string? back)
+    {
+        _w.Open(_ui, name);
+        _w.T.Steps(2);
+
+        var order = new List<string?>();
+        for (var i = 0; i < controls.Length * 2; i++)
+        {
+            Key(Engine.Key.Tab);
+            order.Add(Focused());
+        }
+        Assert.Equal([.. controls, .. controls], order);
+
+        var before = _experience.D.Calls.Count;
+        Key(Engine.Key.Escape);
+        var after = _experience.D.Calls.Skip(before).Where(c => !c.StartsWith("get_")).ToList();
+        if (back is null) Assert.Empty(after);
+        else Assert.Contains(back, after);
     }
 
     public void Dispose() => _w.Dispose();
