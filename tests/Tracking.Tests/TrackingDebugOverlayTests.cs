@@ -39,6 +39,41 @@ public class TrackingDebugOverlayTests
     }
 
     [Fact]
+    public void Targets_two_trackers_see_in_one_collection_are_named_once()
+    {
+        using var host = new TestHost(1f / 30f);
+        Directory.CreateDirectory(host.StreamingAssetsPath);
+        File.Copy(Repo.Collection("corvana.wtc"), Path.Combine(host.StreamingAssetsPath, "corvana.wtc"));
+        Camera.VirtualCameraControls.For(host.World).Moving = false;
+        _ = new CameraRig(CameraRig.Virtual(host.World, print: Repo.PrintPng));
+        // The overlay's own tracker and a scene's, as --debug-overlay over the start scene has them.
+        var trackers = new[] { "Overlay", "Scene" }.Select(name =>
+        {
+            var o = new SceneObject(name + "Tracker");
+            o.SetActive(false);
+            var tracker = o.AddComponent<ImageTrackerBehaviour>();
+            tracker.TargetCollection.Path = "corvana.wtc";
+            o.SetActive(true);
+            return tracker;
+        }).ToArray();
+        new SceneObject("Overlay").AddComponent<TrackingDebugOverlay>();
+
+        string[] Found(ImageTrackerBehaviour t) => t.Targets.Where(s => s.IsFound).Select(s => s.Name).ToArray();
+        host.StepUntil(() => Found(trackers[0]).Intersect(Found(trackers[1])).Any(), maxFrames: 60);
+        host.Step();
+        var both = Found(trackers[0]).Intersect(Found(trackers[1])).ToArray();
+        var texts = Texts(host);
+        var line = Assert.Single(texts, t => t.StartsWith("found: "));
+        var named = line["found: ".Length..].Split(", ");
+        Assert.Equal(named.Distinct(), named);
+        foreach (var name in both)
+        {
+            Assert.Contains(name, named);
+            Assert.Single(texts, t => t == name);
+        }
+    }
+
+    [Fact]
     public void Labels_of_targets_close_together_do_not_overlap()
     {
         var labels = new TargetLabels(14);

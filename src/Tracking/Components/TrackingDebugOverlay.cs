@@ -22,6 +22,7 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
     private CameraFrameRenderer? _renderer;
     private DeviceCamera? _camera;
     private readonly List<ImageTrackerBehaviour> _trackers = [];
+    private readonly HashSet<(string Collection, string Name)> _drawn = [];
     private float? _fps;
     private long _lastFrames;
     private float _fpsClock;
@@ -73,10 +74,13 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
         var labels = new TargetLabels(LabelSize);
         _trackers.Clear();
         _trackers.AddRange(FindObjectsOfType<ImageTrackerBehaviour>());
+        // Two trackers on one camera with one collection (the overlay's own and a scene's) see the same
+        // targets; each is drawn and named once.
+        _drawn.Clear();
         foreach (var tracker in _trackers)
             foreach (var target in tracker.Targets)
             {
-                if (!target.IsFound)
+                if (!target.IsFound || !_drawn.Add((target.Collection, target.Name)))
                     continue;
                 found.Add(target.Name);
                 DrawQuad(list, target.Corners, area, scale, target.Status == TargetStatus.Tracked ? Outline : Missing, Thickness);
