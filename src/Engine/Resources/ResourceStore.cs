@@ -70,6 +70,9 @@ public sealed class ResourceStore
         return Complete(path, type, asset);
     }
 
+    public bool Exists(string path, Type type) =>
+        Cached(path, type) is not null || (IsScriptable(type) ? ScriptableFile(path) is not null : Find(path, type) is not null);
+
     public void UnloadAsset(Asset? asset) => EngineObject.DestroyImmediate(asset);
 
     internal void Forget(Asset asset)

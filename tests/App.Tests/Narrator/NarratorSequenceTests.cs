@@ -115,4 +115,13 @@ public class NarratorSequenceTests
         Assert.False(rig.Main.toviAlive);
         Assert.Null(rig.Playing);
     }
+
+    [Fact]
+    public void Asked_to_speak_before_his_recordings_are_read_he_reads_that_one_at_once()
+    {
+        using var rig = new NarratorRig();
+        rig.Localisation.SendOnLocaliseSpeechEvent();   // the recordings are read again; no frame has finished them
+        rig.Tovi.ToviIntro();
+        Assert.Equal("intro_DE", rig.Playing);
+    }
 }

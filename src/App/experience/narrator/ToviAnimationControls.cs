@@ -33,6 +33,7 @@ public sealed class ToviAnimationControls : Behaviour
     private bool routineRunning;
     private int langRef;
     private bool speechChanged;
+    private ResourceRequest?[] _clipLoads = [];
 
     public bool IsPlayingIntro => isPlayingIntro;
     public int LangRef => langRef;
@@ -77,11 +78,23 @@ public sealed class ToviAnimationControls : Behaviour
         var (suffix, row) = VoiceOverLanguages.For(_localisationManager.GetCurrentSpeechLanguage());
         if (row is { } r) langRef = r;
         audioClips ??= new AudioClip?[clipsAmount];
+        _clipLoads = new ResourceRequest?[audioClips.Length];
         for (var j = 0; j < clipsAmount && j < audioNames.Length; j++)
         {
             var path = audioNames[j] + suffix;
-            audioClips[j] = Resources.Load<AudioClip>(path);
-            if (audioClips[j] is null) Log.Warning($"Narrator clip \"{path}\" is missing; it plays silent.", this);
+            audioClips[j] = null;
+            if (!Resources.Exists<AudioClip>(path))
+            {
+                Log.Warning($"Narrator clip \"{path}\" is missing; it plays silent.", this);
+                continue;
+            }
+            // Decoded on a worker: the six recordings held up the frame in which the anatomy arrives.
+            var load = _clipLoads[j] = Resources.LoadAsync<AudioClip>(path);
+            var index = j;
+            load.Completed += done =>
+            {
+                if (ReferenceEquals(_clipLoads[index], done)) audioClips[index] = ((ResourceRequest)done).GetAsset<AudioClip>();
+            };
         }
         _subtitleManager?.InterruptSubtitles(false);
         speechChanged = true;
@@ -97,7 +110,7 @@ public sealed class ToviAnimationControls : Behaviour
     public void StartClip(int clipIndex, bool sendAnalytics)
     {
         if (audioClips is null || clipIndex < 0 || clipIndex >= audioClips.Length) return;
-        var clip = audioClips[clipIndex];
+        var clip = Clip(clipIndex);
         if (_audio is not null)
         {
             _audio.Clip = clip;
@@ -111,6 +124,14 @@ public sealed class ToviAnimationControls : Behaviour
         var speed = Stretch(clipIndex, clip);
         if (animTovi is not null) animTovi.Speed = speed;
         Log.Info("Start, Tovi' animator speed = " + speed);
+    }
+
+    /// <summary>A recording wanted before its read finished is read now.</summary>
+    private AudioClip? Clip(int index)
+    {
+        if (audioClips![index] is null && index < _clipLoads.Length && _clipLoads[index] is { IsDone: false } load)
+            audioClips[index] = Resources.Load<AudioClip>(load.Path);
+        return audioClips[index];
     }
 
     /// <summary>The authored speed of the clip in this language; without one, the gestures keep their own pace.</summary>
