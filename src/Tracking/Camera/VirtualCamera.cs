@@ -13,11 +13,13 @@ public sealed class VirtualCamera : ICameraSource
     private readonly VirtualCameraSettings _settings;
     private readonly ITrackingLog _log;
     private readonly Mat _bgr = new();
-    private readonly Mat[] _noise = new Mat[6];
+    private const int NoisePictures = 6;
     private readonly BgrFrameWriter _writer = new();
     private readonly PulseWave _pulse;
+    private Task<(Mat? Print, VirtualScenePainter Painter)>? _scene;
+    private Task<Mat[]>? _noiseWork;
     private VirtualScenePainter? _painter;
-    private Mat? _print;
+    private Mat[] _noise = [];
     private CameraFrame? _frame;
     private double _startTime = double.NaN;
     private long _rendered;
@@ -64,13 +66,20 @@ public sealed class VirtualCamera : ICameraSource
     {
         if (IsRunning)
             return true;
-        _print = LoadPrint();
-        _painter = new VirtualScenePainter(Width, Height, Intrinsics, _print, _settings.PrintWidthMetres);
-        MakeNoise();
-        _frame = new CameraFrame(Width, Height);
+        // Decoding the print and making the noise took ~100 ms of the frame the camera opened in: workers
+        // make them, and the first poll waits for what is not ready yet, so every picture stays the same.
+        _scene ??= Task.Run(MakeScene);
+        _noiseWork ??= Task.Run(MakeNoise);
+        _frame ??= new CameraFrame(Width, Height);
         IsRunning = true;
         _log.Info($"Virtual camera started: {Width}x{Height} at {FrameRate:0.#} fps");
         return true;
+    }
+
+    private (Mat?, VirtualScenePainter) MakeScene()
+    {
+        var print = LoadPrint();
+        return (print, new VirtualScenePainter(Width, Height, Intrinsics, print, _settings.PrintWidthMetres));
     }
 
     /// <summary>
@@ -78,7 +87,7 @@ public sealed class VirtualCamera : ICameraSource
     /// sample is drawn from a pool of Gaussian values: a logarithm and a cosine for each of the ~5.5
     /// million samples held up the camera's start by a quarter of a second.
     /// </summary>
-    private void MakeNoise()
+    private Mat[] MakeNoise()
     {
         var rng = new Random(_settings.Seed);
         var pool = new byte[ushort.MaxValue + 1];
@@ -89,14 +98,36 @@ public sealed class VirtualCamera : ICameraSource
         }
         var samples = new byte[Width * Height * 3];
         var picks = new byte[samples.Length * 2];
-        for (int i = 0; i < _noise.Length; i++)
+        var noise = new Mat[NoisePictures];
+        for (int i = 0; i < noise.Length; i++)
         {
             rng.NextBytes(picks);
             var indices = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(picks);
             for (int j = 0; j < samples.Length; j++)
                 samples[j] = pool[indices[j]];
-            _noise[i] = new Mat(Height, Width, MatType.CV_8UC3);
-            System.Runtime.InteropServices.Marshal.Copy(samples, 0, _noise[i].Data, samples.Length);
+            noise[i] = new Mat(Height, Width, MatType.CV_8UC3);
+            System.Runtime.InteropServices.Marshal.Copy(samples, 0, noise[i].Data, samples.Length);
+        }
+        return noise;
+    }
+
+    /// <summary>Takes what the workers made, waiting for it the first time; a failure ends the camera.</summary>
+    private bool Ready()
+    {
+        if (_painter is not null)
+            return true;
+        try
+        {
+            _noise = _noiseWork!.GetAwaiter().GetResult();
+            _painter = _scene!.GetAwaiter().GetResult().Painter;
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Whatever the worker hit (a broken print, no memory), the camera stops and says why instead of throwing into the frame.
+            _log.Error($"Virtual camera: its scene could not be made: {e.Message}");
+            IsRunning = false;
+            return false;
         }
     }
 
@@ -143,7 +174,7 @@ public sealed class VirtualCamera : ICameraSource
 
     public CameraFrame? Poll(double timeSeconds)
     {
-        if (!IsRunning || _frame is null || _painter is null)
+        if (!IsRunning || _frame is null || !Ready())
             return null;
         if (double.IsNaN(_startTime))
             _startTime = timeSeconds;
@@ -175,7 +206,7 @@ public sealed class VirtualCamera : ICameraSource
             RenderFingertip(t);
         else
             RenderRoom(t, dt, fingerNear: c.FingerOn);
-        AddNoise((int)(_rendered % _noise.Length));
+        AddNoise((int)((_rendered - 1) % NoisePictures));
     }
 
     private void RenderFingertip(double t)
@@ -239,10 +270,23 @@ public sealed class VirtualCamera : ICameraSource
     public void Dispose()
     {
         IsRunning = false;
-        _painter?.Dispose();
-        _print?.Dispose();
-        foreach (var n in _noise)
-            n?.Dispose();
+        // A worker still making the scene or the noise finishes first; what it made is freed here.
+        try
+        {
+            if (_scene is not null)
+            {
+                var (print, painter) = _scene.GetAwaiter().GetResult();
+                painter.Dispose();
+                print?.Dispose();
+            }
+        }
+        catch (Exception) { } // it failed: there is nothing to free
+        try
+        {
+            foreach (var n in _noiseWork?.GetAwaiter().GetResult() ?? [])
+                n.Dispose();
+        }
+        catch (Exception) { }
         _bgr.Dispose();
         _writer.Dispose();
     }
