@@ -97,6 +97,8 @@ experience = {
         {'type': 'Animator', 'fields': {'Controller': {'asset': 'Experience/Animation/Anatomy'}}},
         {'type': 'AudioSource', 'fields': {'PlayOnAwake': False}},
         {'type': 'AnimationStateControls', 'fields': {
+            # The narrator is on from the start: he introduces himself once the print is found.
+            'toviAlive': True,
             'AudioSource': {'ref': 'Experience', 'component': 'AudioSource'},
             # Entry 0 is the circulatory area: selecting it refreshes the heart-rate label.
             'AnimationStates': [{'Area': {'asset': f'Experience/Areas/{a}'}, 'Isolation': i} for a, i in
@@ -114,8 +116,9 @@ experience = {
     ],
     'children': systems + [
         {'name': 'Anchors', 'children': anchor_objects},
-        # The narrator stands beside the wearer's right shoulder, facing out of the chest.
-        {'name': 'Narrator', 'transform': {'position': [0.13, 0.0, -0.05], 'rotation': [0, 180, 0], 'scale': [0.018, 0.018, 0.018]},
+        # The narrator stands on the wearer's right shoulder, above the collarbone and beside the windpipe, facing
+        # out of the chest: clear of every organ seen from the front, his head over the picture (his own pass, unmasked).
+        {'name': 'Narrator', 'transform': {'position': [0.125, 0.15, -0.05], 'rotation': [0, 180, 0], 'scale': [0.018, 0.018, 0.018]},
          'components': [{'type': 'TemplateSpawner', 'fields': {'Template': {'asset': 'Narrator/Tovi'}}}]},
     ],
 }

@@ -109,6 +109,8 @@ def tovi_controller():
 def tovi_object(stretch, position, scale):
     return {
         "name": "Tovi",
+        # Drawn by the AR scene's narrator pass, after the masked anatomy (ARLayers.Narrator).
+        "layer": 12,
         # The spawner in the experience template turns him round (180°) to face the camera; a little more turns him towards the anatomy.
         "transform": {"position": position, "rotation": [0, 15, 0], "scale": [scale, scale, scale]},
         "components": [

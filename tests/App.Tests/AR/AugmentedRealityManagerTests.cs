@@ -134,4 +134,31 @@ public sealed class AugmentedRealityManagerTests
         w.Manager.VRBackButton!.GetComponentInChildren<Button>(true)!.OnClick.Invoke();
         Assert.Equal([UIInteractions.Back], heard);
     }
+
+    [Fact]
+    public void The_narrator_has_a_pass_of_his_own_after_the_main_one_that_the_torso_mask_never_touches()
+    {
+        using var w = new ArWorld();
+        var passes = w.Manager.ARSystem!.GetComponent<ARPasses>()!;
+        var main = Camera.Main!;
+        var narrator = w.Manager.ARSystem.Transform.Find(AugmentedRealityManager.NarratorCameraName)!.SceneObject.GetComponent<Camera>()!;
+        var bit = ARLayers.Bit(ARLayers.Narrator);
+        Assert.Equal(0, narrator.CullingMask);   // nothing found yet: he hangs wherever the template put him
+
+        passes.Locator!.OnImageRecognized(new SceneObject("mid_chest").AddComponent<ImageTarget>());
+        w.T.Steps(2);
+        Assert.True(passes.AnatomyShown);
+        Assert.Equal(bit, narrator.CullingMask);
+        Assert.Equal(0, main.CullingMask & bit);   // neither the masked main pass (low tier) ...
+        Assert.Equal(0, ARLayers.ModelMask & bit);   // ... nor the model pass composed through the mask (high tier) draw him
+        Assert.True(narrator.Depth > main.Depth && narrator.ClearFlags == CameraClearFlags.Depth, "after the main pass, over its picture");
+        Assert.Equal(main.ProjectionMatrix, narrator.ProjectionMatrix);
+        Assert.Equal(main.Transform.Position, narrator.Transform.Position);
+
+        w.Manager.SwitchRotationMode(true);   // a 360 video: the AR system, his pass with it, gives way
+        Assert.False(narrator.IsActiveAndEnabled);
+        w.Manager.SwitchRotationMode(false);
+        w.T.Steps(2);
+        Assert.True(narrator.IsActiveAndEnabled);
+    }
 }

@@ -16,11 +16,12 @@ public sealed class NarratorWindowTests : IDisposable
     // His yellow-orange body; the wearer's skin is pinker, the anatomy redder, the narrator button salmon.
     private static bool Tovi((int R, int G, int B) c) => c.R > 150 && c.G > 0.55 * c.R && c.G < 0.8 * c.R && c.B < 0.4 * c.R;
     private static bool Vessel((int R, int G, int B) c) => c.R > 120 && c.R > 2.8 * c.G && c.R > 2.2 * c.B;
+    private static bool Backdrop((int R, int G, int B) c) => c.R < 110 && c.G < 45 && c.R > 1.7 * c.G && c.R >= c.B;
     private static bool SubtitleBox((int R, int G, int B) c) => c.R < 40 && c.G < 45 && c.B is > 20 and < 70 && c.B > c.R + 8;
     private static bool Ink((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
 
     [Fact]
-    public void After_the_print_is_found_the_narrator_stands_beside_the_heart_and_his_words_show()
+    public void After_the_print_is_found_the_narrator_stands_whole_on_the_shoulder_beside_the_heart_and_his_words_show()
     {
         var script = Path.Combine(_dir, "narrator.script");
         var shot = Path.Combine(_dir, "narrator.png");
@@ -36,10 +37,14 @@ public sealed class NarratorWindowTests : IDisposable
         Assert.Contains("Tovi started talking", output);
 
         var png = Png.Load(shot);
-        var tovi = png.Count(0, 380, png.Width / 2, png.Height, Tovi);
+        var tovi = png.Count(0, Top, png.Width / 2, png.Height, Tovi);
         Assert.True(tovi > 1500, $"only {tovi} pixels of the narrator");
-        var (toviRight, heartLeft) = (RightmostX(png, Tovi), LeftmostX(png, Vessel));
-        Assert.True(toviRight < heartLeft, $"the narrator reaches x {toviRight}, over the heart and vessels from x {heartLeft}");
+        var (left, right) = (LeftmostX(png, Tovi), RightmostX(png, Tovi));
+        var heartLeft = LeftmostX(png, Vessel);
+        Assert.True(right < heartLeft, $"the narrator reaches x {right}, over the heart and vessels from x {heartLeft}");
+        // His head rises above the shoulder, out of the torso outline: nothing masks him there.
+        var (head, shoulder) = (TopmostY(png, left, right, Tovi), TopmostY(png, left, right, Backdrop));
+        Assert.True(head < shoulder - 30, $"his head at y {head}, the inside of the body from y {shoulder}");
 
         var box = png.Count(0, 560, png.Width, 760, SubtitleBox);
         Assert.True(box > 20_000, $"subtitle box: {box} pixels");
@@ -47,9 +52,15 @@ public sealed class NarratorWindowTests : IDisposable
         Assert.True(ink > 800, $"subtitle text: {ink} white pixels");
     }
 
+    // Below the top bar and the back button.
+    private const int Top = 110;
+
     private static int RightmostX(Png png, Func<(int R, int G, int B), bool> test) =>
-        Enumerable.Range(0, png.Width).Reverse().First(x => png.Count(x, 380, x + 1, png.Height, test) > 2);
+        Enumerable.Range(0, png.Width).Reverse().First(x => png.Count(x, Top, x + 1, png.Height, test) > 2);
 
     private static int LeftmostX(Png png, Func<(int R, int G, int B), bool> test) =>
-        Enumerable.Range(0, png.Width).First(x => png.Count(x, 380, x + 1, png.Height, test) > 2);
+        Enumerable.Range(0, png.Width).First(x => png.Count(x, Top, x + 1, png.Height, test) > 2);
+
+    private static int TopmostY(Png png, int x0, int x1, Func<(int R, int G, int B), bool> test) =>
+        Enumerable.Range(Top, png.Height - Top).First(y => png.Count(x0, y, x1 + 1, y + 1, test) > 2);
 }

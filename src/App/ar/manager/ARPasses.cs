@@ -12,6 +12,8 @@ public sealed class ARPasses : Behaviour
     public GraphicsTier Tier = GraphicsTier.High;
     public Camera? Main;
     public Camera? Model;
+    /// <summary>Draws the narrator over everything else: he stands beside the body, where the torso mask would cut him.</summary>
+    public Camera? Narrator;
     public Locator? Locator;
 
     public bool AnatomyShown => Locator is { IsDestroyed: false } && Locator.ActiveTargets.Count > 0;
@@ -25,5 +27,15 @@ public sealed class ARPasses : Behaviour
         var anatomy = AnatomyShown;
         if (Main is { IsDestroyed: false }) Main.CullingMask = MainMask(Tier, anatomy);
         if (Model is { IsDestroyed: false }) Model.CullingMask = anatomy ? ARLayers.ModelMask : 0;
+        FollowMain(anatomy);
+    }
+
+    private void FollowMain(bool anatomy)
+    {
+        if (Narrator is not { IsDestroyed: false } narrator || Main is not { IsDestroyed: false } main) return;
+        narrator.Enabled = main.Enabled;
+        narrator.CullingMask = anatomy ? ARLayers.Bit(ARLayers.Narrator) : 0;
+        narrator.Transform.SetPositionAndRotation(main.Transform.Position, main.Transform.Rotation);
+        narrator.ProjectionMatrix = main.ProjectionMatrix;
     }
 }

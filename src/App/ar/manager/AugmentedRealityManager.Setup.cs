@@ -9,6 +9,7 @@ public sealed partial class AugmentedRealityManager
 {
     public const float VideoFeedNear = 0.05f;
     public const float VideoFeedFar = 40f;
+    public const string NarratorCameraName = "NarratorCamera";
 
     private void OnTemplatesLoaded(Dictionary<string, Template?> templates)
     {
@@ -66,6 +67,24 @@ public sealed partial class AugmentedRealityManager
         catch (Exception e) { Log.Exception(e, behaviour); }
     }
 
+    /// <summary>A pass of its own after the main one, on the AR system so it goes with it (video mode, disposal).</summary>
+    private Camera NarratorCamera(Camera main)
+    {
+        var o = _arSystem!.Transform.Find(NarratorCameraName)?.SceneObject;
+        if (o is null)
+        {
+            o = new SceneObject(NarratorCameraName);
+            o.Transform.SetParent(_arSystem.Transform, false);
+        }
+        var camera = Ensure<Camera>(o);
+        camera.ClearFlags = CameraClearFlags.Depth;
+        camera.Depth = main.Depth + 0.5f;
+        camera.NearClipPlane = main.NearClipPlane;
+        camera.FarClipPlane = main.FarClipPlane;
+        camera.CullingMask = 0;
+        return camera;
+    }
+
     /// <summary>The camera the anatomy is seen through; a scene without one gets one at the origin.</summary>
     private static Camera EnsureMainCamera()
     {
@@ -108,6 +127,7 @@ public sealed partial class AugmentedRealityManager
         var passes = Ensure<ARPasses>(_arSystem!);
         passes.Tier = Tier;
         passes.Main = main;
+        passes.Narrator = NarratorCamera(main);
         passes.Locator = _arTrackers?.GetComponent<Locator>();
         if (_fullScreenMask is not null)
         {
