@@ -119,18 +119,22 @@ public sealed class Animator : Behaviour
     private AnimatorTransition? FindTransition(AnimatorController controller)
     {
         var state = _state!;
-        foreach (var t in controller.AnyStateTransitions)
-            if (t.Destination != state.Name && Holds(t, state)) return t;
-        foreach (var t in state.Transitions)
-            if (Holds(t, state)) return t;
+        // Index loops: these are interface lists, whose foreach would box an enumerator every frame.
+        var any = controller.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
+            if (any[i].Destination != state.Name && Holds(any[i], state)) return any[i];
+        var own = state.Transitions;
+        for (var i = 0; i < own.Count; i++)
+            if (Holds(own[i], state)) return own[i];
         return null;
     }
 
     private bool Holds(AnimatorTransition t, AnimatorState state)
     {
         if (t.HasExitTime && _time / state.Length < t.ExitTime) return false;
-        foreach (var c in t.Conditions)
+        for (var i = 0; i < t.Conditions.Count; i++)
         {
+            var c = t.Conditions[i];
             var v = Get(c.Parameter);
             var ok = c.Mode switch
             {

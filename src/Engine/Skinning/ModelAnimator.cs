@@ -110,11 +110,25 @@ public sealed class ModelAnimator : Behaviour
         set
         {
             _visible = value;
-            foreach (var r in GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = value;
+            foreach (var r in Renderers()) r.Enabled = value;
         }
     }
 
     private bool _visible = true;
+    private MeshRenderer[]? _renderers;
+    private int _renderersSeen;
+
+    // A clip that switches the model sets Visible every frame: the renderers are looked up again only when the hierarchy changed.
+    private MeshRenderer[] Renderers()
+    {
+        var version = SceneObject.World.HierarchyVersion;
+        if (_renderers is null || _renderersSeen != version)
+        {
+            _renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            _renderersSeen = version;
+        }
+        return _renderers;
+    }
 
     private void StartFade()
     {

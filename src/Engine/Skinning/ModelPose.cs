@@ -41,8 +41,9 @@ public sealed class ModelPose
     /// <summary>Sets what the clip animates at <paramref name="time"/> seconds (clamped to the clip); the rest stays.</summary>
     public void Sample(SkinnedModel model, ModelClip clip, float time)
     {
-        foreach (var c in clip.Channels)
+        for (var ci = 0; ci < clip.Channels.Count; ci++)
         {
+            var c = clip.Channels[ci];
             if (c.Times.Length == 0) continue;
             var (k, f) = Locate(c.Times, time, c.Interpolation);
             switch (c.Path)

@@ -16,38 +16,50 @@ public sealed class HotspotAnchor : Behaviour
     /// <summary>Screen-pixel offset from the projected point, y up.</summary>
     public Vector2 Offset;
 
+    // The group's placement runs every frame: its lists are kept, not made anew.
+    private readonly List<RectTransform> _shown = new();
+    private Rect[] _boxes = [];
+    private Rect[] _before = [];
+
     protected override void LateUpdate()
     {
-        if (Camera.Main is not { } camera) return;
-        var group = Group();
-        if (group.Count == 0 || group[0] != this) return;
-        var shown = new List<(HotspotAnchor Anchor, RectTransform Rect)>();
-        foreach (var anchor in group)
+        if (Camera.Main is not { } camera || !IsFirstOfGroup()) return;
+        _shown.Clear();
+        if (Transform.Parent is not { } parent) PlaceInto(this, camera);
+        else
         {
-            if (anchor.Place(camera) && anchor.Transform is RectTransform rect) shown.Add((anchor, rect));
+            var children = parent.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (children[i].GetComponent<HotspotAnchor>() is { IsActiveAndEnabled: true } anchor) PlaceInto(anchor, camera);
         }
-        if (shown.Count == 0) return;
-        var scale = shown[0].Rect.Parent?.LossyScale.X ?? 1f;
+        var n = _shown.Count;
+        if (n == 0) return;
+        var scale = _shown[0].Parent?.LossyScale.X ?? 1f;
         var area = HotspotLayout.FreeArea(Screen.Width, Screen.Height, scale);
-        var boxes = shown.Select(s => UiSpace.ScreenRect(s.Rect)).ToArray();
-        var before = (Rect[])boxes.Clone();
-        HotspotLayout.Separate(boxes, area, HotspotLayout.Gap * scale);
-        for (var i = 0; i < shown.Count; i++)
+        if (_boxes.Length < n) (_boxes, _before) = (new Rect[n], new Rect[n]);
+        for (var i = 0; i < n; i++) _before[i] = _boxes[i] = UiSpace.ScreenRect(_shown[i]);
+        HotspotLayout.Separate(_boxes.AsSpan(0, n), area, HotspotLayout.Gap * scale);
+        for (var i = 0; i < n; i++)
         {
-            var shift = boxes[i].Min - before[i].Min;
-            var t = shown[i].Rect;
-            t.Position += new Vector3(shift.X, -shift.Y, 0f); // screen y down, canvas y up
+            var shift = _boxes[i].Min - _before[i].Min;
+            _shown[i].Position += new Vector3(shift.X, -shift.Y, 0f); // screen y down, canvas y up
         }
     }
 
-    /// <summary>The enabled anchors among this one's siblings, in sibling order.</summary>
-    private List<HotspotAnchor> Group()
+    private void PlaceInto(HotspotAnchor anchor, Camera camera)
     {
-        var list = new List<HotspotAnchor>();
-        if (Transform.Parent is not { } parent) { if (IsActiveAndEnabled) list.Add(this); return list; }
-        foreach (var child in parent.Children)
-            if (child.GetComponent<HotspotAnchor>() is { IsActiveAndEnabled: true } anchor) list.Add(anchor);
-        return list;
+        if (anchor.Place(camera) && anchor.Transform is RectTransform rect) _shown.Add(rect);
+    }
+
+    /// <summary>Whether this is the first enabled anchor among its siblings (in sibling order), the one that places them all.</summary>
+    private bool IsFirstOfGroup()
+    {
+        if (!IsActiveAndEnabled) return false;
+        if (Transform.Parent is not { } parent) return true;
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].GetComponent<HotspotAnchor>() is { IsActiveAndEnabled: true } anchor) return anchor == this;
+        return false;
     }
 
     /// <summary>Moves over the target; false when parked off the screen.</summary>

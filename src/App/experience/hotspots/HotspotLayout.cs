@@ -35,7 +35,7 @@ public static class HotspotLayout
     /// Pushes overlapping boxes apart vertically (the upper one up, the lower one down), keeping all
     /// inside the area; a few passes settle chains of three or more.
     /// </summary>
-    public static void Separate(Rect[] boxes, Rect area, float gap)
+    public static void Separate(Span<Rect> boxes, Rect area, float gap)
     {
         for (var i = 0; i < boxes.Length; i++) boxes[i] = Clamp(boxes[i], area);
         for (var pass = 0; pass < 12; pass++)
