@@ -28,8 +28,10 @@ public sealed class HeadsetWindowTests : IDisposable
             +2s press HeartVideo
             wait shows its first frame
             +1s key v
+            wait Headset view on
             +1s screenshot {headset}
             +1 key v
+            wait Headset view off
             +1s screenshot {handHeld}
             +1 quit
             """);

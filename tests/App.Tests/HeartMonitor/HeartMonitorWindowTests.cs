@@ -12,10 +12,11 @@ public sealed class HeartMonitorWindowTests : IDisposable
     public void The_monitor_opens_through_the_experience_manager_and_shows_the_heart_the_rate_and_the_pulse()
     {
         var script = Path.Combine(_dir, "finger.script");
-        File.WriteAllText(script, "1 finger on\n");
         var shot = Path.Combine(_dir, "monitor.png");
-        var result = AppProcess.Run(["--scene", "heartmonitor", "--camera", "virtual", "--script", script, "--frames", "420",
-            "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], TimeSpan.FromSeconds(120));
+        // Waits for the measurement itself: on a busy machine 420 frames were not always enough.
+        File.WriteAllText(script, $"1 finger on\nwait Heart rate measured\n+60 screenshot {shot}\n+2 quit\n");
+        var result = AppProcess.Run(["--scene", "heartmonitor", "--camera", "virtual", "--script", script,
+            "--data-dir", Path.Combine(_dir, "data")], TimeSpan.FromSeconds(120));
         var output = result.Output + result.Errors;
         Assert.True(result.ExitCode == 0, $"the app exited with {result.ExitCode}:\n{output}");
         Assert.DoesNotContain("[error]", output);

@@ -175,6 +175,7 @@ public sealed partial class ExperienceManager
         if (!entering) SetScreenOrientation(ScreenOrientation.Portrait);
         OnVRStateChanged?.Invoke();
         _analyticsManager.OnVRModeChanged(IsInVR());
+        Log.Info(entering ? "Headset view on" : "Headset view off");
     }
 
     /// <summary>A phone turns; the desktop window turns with it (width and height swap).</summary>
