@@ -179,4 +179,25 @@ public class SubtitlesManagerTests
         rig.Host.Steps(10);
         Assert.False(rig.Manager.IsRunning);
     }
+
+    [Theory]
+    [InlineData("LONG", 3f, 2.5f, "kkkk llll mmmm nnnn oooo pppp qqqq rrrr ssss tttt...")]
+    [InlineData("SYNCED", 4f, 1f, "The heart\nbeats")]
+    public void A_widget_made_again_while_a_text_runs_shows_the_line_on_screen_at_once(string key, float clip, float at, string line)
+    {
+        using var rig = new Rig();
+        rig.Manager.DisplaySubtitles(key, clip, 0f);
+        rig.RunTo(at);
+        Assert.Equal(line, rig.Text);
+
+        // The runtime screen back from the settings or the heart monitor: a new, empty widget registers.
+        var again = new SubtitlesViewModel();
+        again.InjectDependencies(rig.Manager);
+        Assert.Equal(line, again.Label.Value);
+
+        rig.RunTo(clip + 3.2f);   // ended: the next widget has nothing to take up
+        var later = new SubtitlesViewModel();
+        later.InjectDependencies(rig.Manager);
+        Assert.Equal("", later.Label.Value);
+    }
 }

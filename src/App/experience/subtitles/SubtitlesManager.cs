@@ -40,6 +40,7 @@ public sealed class SubtitlesManager : ISubtitlesManager, ISystemBehaviour, IDis
     private SubtitlesViewModel? subsWidget;
     private Behaviour? mbSurrogate;
     private Routine? delayRoutine;
+    private string shownText = "";
 
     public SubtitlesManager(IUIManager uiManager, ILocalisationManager localisationManager, IExperienceManager experienceManager)
     {
@@ -52,7 +53,13 @@ public sealed class SubtitlesManager : ISubtitlesManager, ISystemBehaviour, IDis
     public bool IsRunning => running;
     public bool IsParked => subsQueued;
 
-    public void SetSubtitlesWidget(SubtitlesViewModel widget) => subsWidget = widget;
+    public void SetSubtitlesWidget(SubtitlesViewModel widget)
+    {
+        subsWidget = widget;
+        // The runtime screen makes a new widget each time it comes back: it takes up the line on screen
+        // rather than staying empty until the next one.
+        if (running) widget.SetStringValue(shownText);
+    }
 
     public void DisplaySubtitles(string text, float durationSecs, float delay)
     {
@@ -119,7 +126,7 @@ public sealed class SubtitlesManager : ISubtitlesManager, ISystemBehaviour, IDis
         {
             if (currentChunk < currentSubs.Count && currentTime > currentSubs[currentChunk].timeIndex)
             {
-                subsWidget.SetStringValue(currentSubs[currentChunk].text);
+                ShowLine(currentSubs[currentChunk].text);
                 currentChunk++;
             }
             if (currentTime > narrativeDuration)
@@ -139,7 +146,7 @@ public sealed class SubtitlesManager : ISubtitlesManager, ISystemBehaviour, IDis
             }
             if (i > currentChunk)
             {
-                subsWidget.SetStringValue(chunks![i]);
+                ShowLine(chunks![i]);
                 currentChunk = i;
             }
         }
@@ -160,7 +167,13 @@ public sealed class SubtitlesManager : ISubtitlesManager, ISystemBehaviour, IDis
         subsWidget?.SetControlObject(b && running && subsOn && !experienceManager.IsInVR());
     }
 
-    public void ClearSubtitlesBox() => subsWidget?.SetStringValue("");
+    public void ClearSubtitlesBox() => ShowLine("");
+
+    private void ShowLine(string text)
+    {
+        shownText = text;
+        subsWidget?.SetStringValue(text);
+    }
 
     public void InterruptSubtitles(bool queueCurrent)
     {
@@ -207,12 +220,12 @@ public sealed class SubtitlesManager : ISubtitlesManager, ISystemBehaviour, IDis
             currentSubs = syncedQueued;
             chunks = [];
             // The entry that was on screen (the next one to show is at the index).
-            if (currentChunk > 0 && currentChunk - 1 < currentSubs.Count) subsWidget?.SetStringValue(currentSubs[currentChunk - 1].text);
+            if (currentChunk > 0 && currentChunk - 1 < currentSubs.Count) ShowLine(currentSubs[currentChunk - 1].text);
         }
         else
         {
             chunks = chunksQueued;
-            if (currentChunk >= 0 && chunks is not null && currentChunk < chunks.Length) subsWidget?.SetStringValue(chunks[currentChunk]);
+            if (currentChunk >= 0 && chunks is not null && currentChunk < chunks.Length) ShowLine(chunks[currentChunk]);
         }
         syncedQueued = new();
         chunksQueued = null;
