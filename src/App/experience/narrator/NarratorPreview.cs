@@ -14,7 +14,7 @@ namespace Corvana.Experience.Narrator;
 
 /// <summary>
 /// Shows the narrator by himself (the "narrator" scene): registers the real services he uses, shows
-/// the subtitle widget, reports the print as found, switches him on and selects an area, so he
+/// the subtitle widget, reports the print as found, switches him on if he is off and selects an area, so he
 /// introduces himself (or, with <see cref="SkipIntro"/>, explains the area's system at once).
 /// </summary>
 public sealed class NarratorPreview : Behaviour, IWidgetCreator
@@ -89,7 +89,8 @@ public sealed class NarratorPreview : Behaviour, IWidgetCreator
         if (SkipIntro) main.toviIntroComplete = true;
         chest.OnTrackingFound();
         var bus = Service<IEventSystem>();
-        bus.Trigger(new UIInteractionEvent(UIInteractions.Tovi));
+        // The narrator button toggles him: the template may have him on already.
+        if (!main.toviAlive) bus.Trigger(new UIInteractionEvent(UIInteractions.Tovi));
         var area = main.AnimationStates.FirstOrDefault(s => s.Area?.Name == Area)?.Area;
         if (area is null) Log.Warning($"The anatomy has no area \"{Area}\".");
         else bus.Trigger(new HotspotTriggered(new HotspotData { Name = Area, Type = HotspotType.SwitchTo, SwitchToArea = area }));
