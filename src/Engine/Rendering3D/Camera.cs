@@ -88,6 +88,36 @@ public sealed class Camera : Behaviour
         return new Vector3(r.X + v.X * r.Width, r.Y + (1f - v.Y) * r.Height, v.Z);
     }
 
+    /// <summary>
+    /// Where a world point is drawn in the 2D overlay (pixels, origin top-left) and its distance in
+    /// front. Across the window this is <see cref="WorldToScreenPoint"/>; in side-by-side stereo it is
+    /// the point in one eye's overlay, as that eye's projection and the lens show it (the eyes'
+    /// offset left out, so both eyes' overlays agree).
+    /// </summary>
+    public Vector3 WorldToOverlayPoint(Vector3 world)
+    {
+        var w = SceneObject.World;
+        if (TargetTexture is not null || !w.XR.IsStereo) return WorldToScreenPoint(world);
+        var overlay = w.Overlay;
+        var clip = Vector4.Transform(new Vector4(world, 1f), WorldToCameraMatrix * EyeProjectionMatrix(overlay.Width / (float)overlay.Height));
+        if (MathF.Abs(clip.W) < 1e-12f) return new Vector3(overlay.Centre, 0f);
+        var picture = new Vector2((clip.X / clip.W + 1f) / 2f, (1f - clip.Y / clip.W) / 2f);
+        var seen = Lens.Seen(picture, w.XR.LensDistortion);
+        return new Vector3(seen.X * overlay.Width, seen.Y * overlay.Height, clip.W);
+    }
+
+    /// <summary>
+    /// The projection one eye draws with in side-by-side stereo, at the eye's aspect: the vertical
+    /// field of view is kept and the sides narrow.
+    /// </summary>
+    public Matrix4x4 EyeProjectionMatrix(float aspect)
+    {
+        if (!HasCustomProjection) return Projection.Perspective(FieldOfView, aspect, NearClipPlane, FarClipPlane);
+        var p = ProjectionMatrix;
+        p.M11 = MathF.CopySign(MathF.Abs(p.M22) / aspect, p.M11);
+        return p;
+    }
+
     /// <summary>The enabled camera tagged "MainCamera", if any.</summary>
     public static Camera? Main => World.Require().Rendering.MainCamera;
 

@@ -35,7 +35,8 @@ public sealed class HotspotAnchor : Behaviour
         var n = _shown.Count;
         if (n == 0) return;
         var scale = _shown[0].Parent?.LossyScale.X ?? 1f;
-        var area = HotspotLayout.FreeArea(Screen.Width, Screen.Height, scale);
+        var overlay = Screen.Overlay;
+        var area = HotspotLayout.FreeArea(overlay.Width, overlay.Height, scale);
         if (_boxes.Length < n) (_boxes, _before) = (new Rect[n], new Rect[n]);
         for (var i = 0; i < n; i++) _before[i] = _boxes[i] = UiSpace.ScreenRect(_shown[i]);
         HotspotLayout.Separate(_boxes.AsSpan(0, n), area, HotspotLayout.Gap * scale);
@@ -66,14 +67,15 @@ public sealed class HotspotAnchor : Behaviour
     private bool Place(Camera camera)
     {
         if (Target is null || Target.IsDestroyed) return false;
-        var screen = camera.WorldToScreenPoint(Target.Position);
+        // The overlay's point, not the window's: in the headset each eye lays the overlay out at its own size.
+        var screen = camera.WorldToOverlayPoint(Target.Position);
         var visible = screen.Z > 0f && Target.SceneObject.ActiveInHierarchy;
         if (!visible)
         {
             Transform.Position = new Vector3(-100000f, -100000f, Transform.Position.Z);
             return false;
         }
-        var canvas = UiSpace.ScreenToCanvas(new Vector2(screen.X, screen.Y), Screen.Height) + Offset;
+        var canvas = UiSpace.ScreenToCanvas(new Vector2(screen.X, screen.Y), Screen.Overlay.Height) + Offset;
         Transform.Position = new Vector3(canvas, Transform.Position.Z);
         return true;
     }

@@ -113,6 +113,12 @@ public sealed class HotspotAreaController : Behaviour
         Fire(_experienceManager.IsInVR() ? InitialVRArea : InitialArea);
     }
 
+    /// <summary>The headset's own back marker, pressed: the same Back as the runtime screen's.</summary>
+    public void OnVRBack() => _eventSystem?.Trigger(new UIInteractionEvent(UIInteractions.Back));
+
+    /// <summary>The headset's own info marker, pressed.</summary>
+    public void OnVRInfo() => _eventSystem?.Trigger(new UIInteractionEvent(UIInteractions.Info));
+
     public void OnInfoMarkerChanged() => infoButton?.SetActive(_experienceManager?.ShowInfoMarker.Value == true);
 
     public void OnBackMarkerChanged() => backButton?.SetActive(_experienceManager?.ShowBackMarker.Value == true);

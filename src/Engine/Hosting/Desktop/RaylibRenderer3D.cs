@@ -84,7 +84,7 @@ internal sealed class RaylibRenderer3D : IDisposable
             foreach (var camera in cameras)
             {
                 InPass = true;
-                try { DrawScene(camera, camera.WorldToCameraMatrix * shift, EyeProjection(camera, eyeWidth / (float)height) * FlipY); }
+                try { DrawScene(camera, camera.WorldToCameraMatrix * shift, camera.EyeProjectionMatrix(eyeWidth / (float)height) * FlipY); }
                 catch (Exception e) { Once($"stereo:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
                 InPass = false;
             }
@@ -93,7 +93,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var lens = _shaders.Lens;
         _shaders.SetVector(lens, "_Distortion", new Vector4(xr.LensDistortion, 0, 0), 2);
-        _shaders.SetFloat(lens, "_Scale", 1f / (1f + xr.LensDistortion.X + xr.LensDistortion.Y));
+        _shaders.SetFloat(lens, "_Scale", Lens.Scale(xr.LensDistortion));
         Raylib.BeginShaderMode(lens);
         for (var eye = 0; eye < 2; eye++)
         {
@@ -101,14 +101,6 @@ internal sealed class RaylibRenderer3D : IDisposable
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, eyeWidth, height), new Rectangle(eye * eyeWidth, 0, eyeWidth, height), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         Raylib.EndShaderMode();
-    }
-
-    private static Matrix4x4 EyeProjection(Camera camera, float aspect)
-    {
-        if (!camera.HasCustomProjection) return Projection.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
-        var p = camera.ProjectionMatrix;
-        p.M11 = MathF.CopySign(MathF.Abs(p.M22) / aspect, p.M11);
-        return p;
     }
 
     private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection)

@@ -160,7 +160,7 @@ internal static class ShaderSources
         }
         """;
 
-    // Barrel distortion of one eye's picture, as a headset lens expects it.
+    // Barrel distortion of one eye's picture, as a headset lens expects it: Lens.Source per pixel.
     public const string LensDistortion = """
         #version 330
         in vec2 fragTexCoord;

@@ -1,0 +1,104 @@
+using Corvana.App.Tests.Flow;
+using Corvana.Engine;
+using Corvana.Experience.Hotspots;
+using Corvana.Tracking.Components;
+
+namespace Corvana.App.Tests.Experience;
+
+/// <summary>
+/// The whole application on a headless host, as a user goes: the heart's video, the headset, then
+/// Back while still in the headset. Each mode has one Back on screen (the screen's, the 360 view's,
+/// then the headset's own marker), the headset outlives the video, and the anatomy's labels are laid
+/// out in one eye's overlay.
+/// </summary>
+public sealed class HeadsetBackTests : IDisposable
+{
+    private readonly RunningApplication _app = new();
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void Each_mode_shows_one_back_and_the_anatomy_after_a_headset_video_stays_in_the_headset_with_its_labels_in_the_eye()
+    {
+        Play("""
+            1 print out
+            wait Page "Loading" arrived
+            +1s press Ok
+            +1 print in
+            wait Image target "mid_chest" found
+            +1s wearer still
+            +1s press Circulatory
+            +2s press Heart
+            +2s press HeartVideo
+            wait shows its first frame
+            +1s wearer still
+            """);
+        Assert.Equal(["Canvas/RuntimeScreen/HandHeld/Back"], BacksOnScreen());
+
+        Play("""
+            +1 key v
+            +3s wearer still
+            """);
+        Assert.True(XRSettings.Enabled);
+        Assert.Equal(["VR_BackButton/Button"], BacksOnScreen());
+
+        Play("""
+            +1 press Back
+            wait Image target "mid_chest" found
+            +2s wearer still
+            """);
+        Assert.True(XRSettings.Enabled, "the headset ended with the video");
+        Assert.Equal(["Hotspots/VR/Back"], BacksOnScreen());
+        var eye = _app.World.Overlay;
+        var labels = EngineObject.FindObjectsOfType<HotspotAnchor>()
+            .Where(a => a.Transform is RectTransform && Shown(a.Transform))
+            .Select(a => (a.SceneObject.Name, Box: UiSpace.ScreenRect((RectTransform)a.Transform))).ToArray();
+        Assert.NotEmpty(labels);
+        foreach (var (name, box) in labels)
+            Assert.True(box.X >= 0 && box.XMax <= eye.Width, $"{name} at {box} leaves the eye's overlay ({eye.Width} wide)");
+        Assert.Empty(_app.Errors);
+    }
+
+    /// <summary>Runs a script to its last line.</summary>
+    private void Play(string text)
+    {
+        var script = ScriptPlayer.Parse(text, out var problems);
+        VirtualCameraCommands.Register(script);
+        Assert.Empty(problems.Concat(script.Validate()));
+        // Headless frames outrun the clock while loading goes on in the background: the deadline below is the clock's.
+        script.WaitTimeout = 1e6f;
+        _app.Host.Script = script;
+        var deadline = DateTime.UtcNow.AddSeconds(120);
+        while (script.Pending.Count > 0 && !script.Failed)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the script did not finish: " + string.Join(" | ", script.Pending.Take(2)));
+            _app.Host.Step();
+        }
+        Assert.False(script.Failed, string.Join("\n", _app.Snapshot().TakeLast(10).Select(l => l.Message)));
+        _app.Host.Script = null;
+    }
+
+    /// <summary>The Back buttons a user sees now, by their path from their canvas's root.</summary>
+    private static string[] BacksOnScreen() => EngineObject.FindObjectsOfType<Button>()
+        .Where(b => b.IsActiveAndEnabled && Shown(b.Transform) && b.GetComponentsInChildren<Label>().Any(l => l.Text == "Back"))
+        .Select(b => Path(b.Transform)).Order().ToArray();
+
+    /// <summary>Not faded out by a group above it.</summary>
+    private static bool Shown(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.SceneObject.GetComponent<CanvasGroup>() is { Enabled: true, Alpha: <= 0f }) return false;
+        return true;
+    }
+
+    private static string Path(Transform t)
+    {
+        var parts = new List<string>();
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            parts.Insert(0, p.SceneObject.Name);
+            if (p.SceneObject.GetComponent<Canvas>() is { IsRoot: true }) break;
+        }
+        return string.Join("/", parts);
+    }
+}
