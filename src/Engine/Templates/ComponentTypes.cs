@@ -6,31 +6,48 @@ namespace Corvana.Engine;
 /// <summary>Finds component types by short or full name over the loaded assemblies.</summary>
 internal static class ComponentTypes
 {
-    private static readonly ConcurrentDictionary<string, Type?> Cache = new();
+    private static readonly object Gate = new();
+    private static readonly HashSet<Assembly> Indexed = new();
+    private static readonly ConcurrentDictionary<string, Type> ByFullName = new();
+    private static readonly ConcurrentDictionary<string, Type> ByShortName = new();
 
+    /// <summary>The type whose full name is <paramref name="name"/>, else the first (in load order) with that short name.</summary>
     public static Type? Find(string name)
     {
-        if (Cache.TryGetValue(name, out var known)) return known;
-        var found = Search(name);
-        // Misses aren't cached: an assembly that defines the type may load later.
-        if (found is not null) Cache[name] = found;
-        return found;
+        if (Lookup(name) is { } known) return known;
+        // A miss looks at the assemblies loaded since: one of them may define the type now.
+        IndexNewAssemblies();
+        return Lookup(name);
     }
 
-    private static Type? Search(string name)
+    private static Type? Lookup(string name) =>
+        ByFullName.TryGetValue(name, out var type) || ByShortName.TryGetValue(name, out type) ? type : null;
+
+    // Each assembly is read once: walking every loaded type for each new name took ~8 ms a name at start-up.
+    private static void IndexNewAssemblies()
     {
-        Type? byShortName = null;
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        lock (Gate)
         {
-            if (assembly.IsDynamic) continue;
-            foreach (var type in SafeTypes(assembly))
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract) continue;
-                if (type.FullName == name) return type;
-                if (type.Name == name) byShortName ??= type;
+                if (assembly.IsDynamic || !Indexed.Add(assembly) || !CanDefineComponents(assembly)) continue;
+                foreach (var type in SafeTypes(assembly))
+                {
+                    if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract) continue;
+                    if (type.FullName is { } full) ByFullName.TryAdd(full, type);
+                    ByShortName.TryAdd(type.Name, type);
+                }
             }
         }
-        return byShortName;
+    }
+
+    /// <summary>Only the engine and the assemblies built on it can hold components.</summary>
+    private static bool CanDefineComponents(Assembly assembly)
+    {
+        var engine = typeof(Component).Assembly;
+        if (assembly == engine) return true;
+        var name = engine.GetName().Name;
+        return assembly.GetReferencedAssemblies().Any(a => a.Name == name);
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly assembly)
