@@ -28,18 +28,27 @@ public static class ViewModelTypes
         return null;
     }
 
+    private static readonly ConcurrentDictionary<Assembly, Type[]> PerAssembly = new();
+
     /// <summary>Every concrete view-model class of the loaded assemblies.</summary>
     public static IEnumerable<Type> All()
     {
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (assembly.IsDynamic) continue;
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var type in types)
-                if (typeof(ViewModel).IsAssignableFrom(type) && !type.IsAbstract && !type.ContainsGenericParameters)
-                    yield return type;
+            // Each assembly is read once: walking every loaded type for each new page's model took ~55 ms before the camera picture.
+            foreach (var type in PerAssembly.GetOrAdd(assembly, ViewModelsOf)) yield return type;
         }
+    }
+
+    private static Type[] ViewModelsOf(Assembly assembly)
+    {
+        // Only this assembly and the ones built on it can hold view models.
+        var own = typeof(ViewModel).Assembly;
+        if (assembly != own && assembly.GetReferencedAssemblies().All(a => a.Name != own.GetName().Name)) return [];
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        return types.Where(t => typeof(ViewModel).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
     }
 }
