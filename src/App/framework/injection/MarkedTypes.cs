@@ -12,6 +12,9 @@ internal static class MarkedTypes
 
     private static Type[] Scan(Assembly assembly)
     {
+        // Only this assembly and the ones built on it can carry the marker; reading the runtime's own took ~30 ms of the first frame.
+        var own = typeof(InjectableSystem).Assembly;
+        if (assembly != own && assembly.GetReferencedAssemblies().All(a => a.Name != own.GetName().Name)) return [];
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
