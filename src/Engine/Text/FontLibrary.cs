@@ -24,6 +24,21 @@ public sealed class FontLibrary
         Read();
     }
 
+    /// <summary>
+    /// Reads a folder's faces into the process's font cache and rasterises printable ASCII in the plain
+    /// and bold faces, saying nothing: the world's own library reports any problem when it is made.
+    /// A host runs it on a worker while its window opens, so the first frame's text finds them ready.
+    /// </summary>
+    internal static void WarmUp(string folder)
+    {
+        try
+        {
+            var library = new FontLibrary(folder, new LogHub { WriteToConsole = false });
+            library.Prepare(Enumerable.Range(32, 95).SelectMany(c => new[] { (c, FontStyle.Normal), (c, FontStyle.Bold) }));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
+    }
+
     public string Folder { get; }
     public IReadOnlyList<FontFace> Regular => _chains[FontStyle.Normal];
     /// <summary>The face whose metrics set the line height.</summary>

@@ -34,6 +34,9 @@ public sealed class DesktopHost : IDisposable
             World.Log.Error($"No window can be opened: {problem}. Start it under Xvfb (./run.sh does) or on a desktop.");
             return NoDisplayExitCode;
         }
+        // The fonts are read while the window opens (~150 ms), not in the first frame (20-40 ms of it).
+        var fonts = Path.Combine(World.Options.ContentPath, "Fonts");
+        _ = Task.Run(() => FontLibrary.WarmUp(fonts));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibTraceLog.RouteTo(World.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
