@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvana.Engine;
 using Corvana.Experience.Hotspots;
+using Corvana.App.Tests.Screens;
 using Corvana.Tests;
 
 namespace Corvana.App.Tests.Experience;
@@ -63,6 +64,53 @@ public sealed class HotspotPlacementTests : IDisposable
             Assert.True(r.Y >= free.Y - 0.01f && r.YMax <= free.YMax + 0.01f && r.X >= free.X - 0.01f && r.XMax <= free.XMax + 0.01f, $"{r} outside {free}");
         Assert.False(Overlap(rects[0], rects[1]));
         Assert.True(free.YMax <= Screen.Height - 196f, "the free area reaches the Tovi and Pulse row");
+    }
+
+    public static TheoryData<Rect, Rect> KeepOutCases => new()
+    {
+        { new Rect(0, 120, 540, 118), new Rect(10, 242, 500, 458) }, // a box at the top: the labels stay under it
+        { new Rect(0, 560, 540, 118), new Rect(10, 100, 500, 456) }, // at the bottom: above it
+        { new Rect(0, 720, 540, 100), Area },                        // under the toolbar, outside the area
+        { new Rect(520, 300, 100, 100), Area },                      // beside the area
+        { new Rect(0, 300, 540, 0), Area },                          // folded to nothing
+    };
+
+    [Theory, MemberData(nameof(KeepOutCases))]
+    public void The_free_area_loses_the_side_of_a_kept_out_box_that_has_less_room(Rect keepOut, Rect expected) =>
+        Assert.Equal(expected, HotspotLayout.Without(Area, keepOut, 4f));
+
+    [Fact]
+    public void A_label_whose_point_is_under_the_subtitle_box_sits_clear_of_it_while_it_shows_and_comes_back_when_it_goes()
+    {
+        _t.Host.World.Screen.SetSize(540, 960);
+        var content = RuntimeViewModelTests.RepoContent();
+        foreach (var dir in new[] { "Resources/UI/Common", "Resources/UI/Screens/RuntimeScreen", "Resources/UI/Widgets/SubtitlesUI" })
+            foreach (var f in Directory.GetFiles(Path.Combine(content, dir)))
+                _t.WriteContent(Path.Combine(dir, Path.GetFileName(f)), File.ReadAllBytes(f));
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var canvas = Ui("Canvas", null).AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(540, 960);
+        var screen = SceneObject.Instantiate(Resources.Load<Template>("UI/Screens/RuntimeScreen/RuntimeScreen")!, canvas.Transform)!;
+        var widget = SceneObject.Instantiate(Resources.Load<Template>("UI/Widgets/SubtitlesUI/SubtitlesUI")!, screen.Transform.Find("Subtitles")!)!;
+        var control = widget.Transform.Find("Control")!.SceneObject;
+        var area = Ui("Area", canvas.Transform);
+        var point = new SceneObject("Heart").Transform;
+        point.Position = new Vector3(0f, 0f, 5f); // the middle of the picture
+        var label = Button(area, "Heart", point);
+        Canvas.ForceUpdateCanvases();
+        var box = UiSpace.ScreenRect((RectTransform)control.Transform);
+        label.Offset = new Vector2(0f, 480f - box.Center.Y); // its point right under the box
+
+        control.SetActive(true);
+        _t.Steps(2);
+        var shown = UiSpace.ScreenRect((RectTransform)label.Transform);
+        control.SetActive(false);
+        _t.Steps(2);
+        var gone = UiSpace.ScreenRect((RectTransform)label.Transform);
+
+        Assert.False(Overlap(shown, box), $"the label {shown} is under the subtitle box {box}");
+        Assert.True(shown.YMax <= box.Y, $"the label {shown} left the box's upper side, where there is more room");
+        Assert.Equal(box.Center.Y, gone.Center.Y, 0.5f);
     }
 
     private static SceneObject Ui(string name, Transform? parent)

@@ -46,9 +46,10 @@ public sealed class NarratorWindowTests : IDisposable
         var (head, shoulder) = (TopmostY(png, left, right, Tovi), TopmostY(png, left, right, Backdrop));
         Assert.True(head < shoulder - 30, $"his head at y {head}, the inside of the body from y {shoulder}");
 
-        var box = png.Count(0, 560, png.Width, 760, SubtitleBox);
+        // Under the top bar, clear of the anatomy and its labels.
+        var box = png.Count(0, 105, png.Width, 250, SubtitleBox);
         Assert.True(box > 20_000, $"subtitle box: {box} pixels");
-        var ink = png.Count(20, 560, png.Width - 20, 780, Ink);
+        var ink = png.Count(20, 105, png.Width - 20, 250, Ink);
         Assert.True(ink > 800, $"subtitle text: {ink} white pixels");
     }
 

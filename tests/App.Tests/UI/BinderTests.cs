@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvana.Engine;
 using Tarnwick.UI;
 
@@ -20,6 +21,9 @@ public sealed class BinderTests : IDisposable
               {"name":"Fill","rect":{},"components":[{"type":"Image","fields":{"Type":"Filled"}},{"type":"FilledSpriteBinder","fields":{"ViewModel":"ProbeViewModel","PropertyName":"Fill"}}]},
               {"name":"Shown","rect":{},"components":[{"type":"ObjectActiveBinder","fields":{"ViewModel":"ProbeViewModel","PropertyName":"Flag"}}]},
               {"name":"Hidden","rect":{},"components":[{"type":"ObjectActiveBinder","fields":{"ViewModel":"ProbeViewModel","PropertyName":"Flag","Invert":true}}]},
+              {"name":"Placed","rect":{"anchorMin":[0,0],"anchorMax":[1,0],"pivot":[0.5,0],"sizeDelta":[0,170],"anchoredPosition":[0,190]},
+               "components":[{"type":"RectPlacementBinder","fields":{"ViewModel":"ProbeViewModel","PropertyName":"Flag",
+                 "AnchorMin":[0,1],"AnchorMax":[1,1],"Pivot":[0.5,1],"SizeDelta":[0,120],"AnchoredPosition":[0,-52]}}]},
               {"name":"Indexed","rect":{},"components":[{"type":"Image"},{"type":"IndexedColorBinder","fields":{"ViewModel":"ProbeViewModel","PropertyName":"Index","Colors":["#FF0000","#00FF00"]}}]},
               {"name":"Button","rect":{},"components":[{"type":"Image"},
                 {"type":"Button","fields":{"OnClick":{"calls":[{"target":"Button","component":"ActionBinder","method":"OnClick"}]}}},
@@ -80,6 +84,25 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(0.75f, vm.Fill.Value);
         Assert.Equal(0.75f, Get<Image>(page, "Fill").FillAmount);
         Assert.Equal("typed", Get<Label>(page, "Title").Text);
+    }
+
+    [Fact]
+    public void A_placement_binder_moves_its_object_to_the_given_place_while_the_value_holds_and_back_to_its_own()
+    {
+        var page = _w.Open(_manager, "Probe");
+        var vm = Vm(page);
+        var rect = (RectTransform)page.PageObject.Transform.Find("Placed")!;
+        (Vector2, Vector2, Vector2, Vector2, Vector2) Place() => (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
+        var own = (new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(0, 170));
+        var given = (new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(0, 120));
+
+        var before = Place();
+        vm.Flag.Value = true;
+        var during = Place();
+        vm.Flag.Value = false;
+
+        Assert.Equal([own, given, own], [before, during, Place()]);
+        Assert.Empty(_w.T.Errors);
     }
 
     [Fact]

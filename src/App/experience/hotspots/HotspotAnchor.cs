@@ -7,8 +7,8 @@ namespace Corvana.Experience.Hotspots;
 /// Keeps a hotspot button or label (on the screen canvas) over a point of the anatomy. While the
 /// point is behind the camera or hidden it parks the object off the screen, leaving its alpha to
 /// the animations. The first anchor of a group of siblings places them all: each stays inside the
-/// runtime screen's free area (so a print low in the picture leaves no label under the toolbar) and
-/// overlapping labels are pushed apart.
+/// runtime screen's free area (so a print low in the picture leaves no label under the toolbar or
+/// the subtitle box) and overlapping labels are pushed apart.
 /// </summary>
 public sealed class HotspotAnchor : Behaviour
 {
@@ -36,7 +36,7 @@ public sealed class HotspotAnchor : Behaviour
         if (n == 0) return;
         var scale = _shown[0].Parent?.LossyScale.X ?? 1f;
         var overlay = Screen.Overlay;
-        var area = HotspotLayout.FreeArea(overlay.Width, overlay.Height, scale);
+        var area = LabelKeepOut.Narrow(HotspotLayout.FreeArea(overlay.Width, overlay.Height, scale), SceneObject.World, HotspotLayout.Gap * scale);
         if (_boxes.Length < n) (_boxes, _before) = (new Rect[n], new Rect[n]);
         for (var i = 0; i < n; i++) _before[i] = _boxes[i] = UiSpace.ScreenRect(_shown[i]);
         HotspotLayout.Separate(_boxes.AsSpan(0, n), area, HotspotLayout.Gap * scale);

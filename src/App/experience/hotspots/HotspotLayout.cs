@@ -5,8 +5,8 @@ namespace Corvana.Experience.Hotspots;
 
 /// <summary>
 /// Where hotspot labels may sit on the screen (y down): between the runtime screen's top bar and the
-/// row of the Tovi and Pulse buttons above its toolbar, inside the window's sides; and how labels
-/// that overlap are pushed apart.
+/// row of the Tovi and Pulse buttons above its toolbar, inside the window's sides, less what the
+/// subtitle box covers while it shows; and how labels that overlap are pushed apart.
 /// </summary>
 public static class HotspotLayout
 {
@@ -25,6 +25,21 @@ public static class HotspotLayout
         var top = height * TopBandShare + TopBar * scale;
         var bottom = height - BottomBar * scale;
         return Rect.FromMinMax(new Vector2(Side * scale, top), new Vector2(width - Side * scale, MathF.Max(top, bottom)));
+    }
+
+    /// <summary>
+    /// The area less a piece of the screen that labels keep out of: the larger of the parts above and
+    /// below it, <paramref name="gap"/> away. A piece beside or outside the area leaves it whole.
+    /// </summary>
+    public static Rect Without(Rect area, Rect keepOut, float gap)
+    {
+        var overlaps = keepOut.X < area.XMax && area.X < keepOut.XMax && keepOut.Y < area.YMax && area.Y < keepOut.YMax;
+        if (!overlaps || keepOut.Width <= 0f || keepOut.Height <= 0f) return area;
+        var above = keepOut.Y - gap - area.Y;
+        var below = area.YMax - keepOut.YMax - gap;
+        return above >= below
+            ? Rect.FromMinMax(area.Min, new Vector2(area.XMax, MathF.Max(area.Y, keepOut.Y - gap)))
+            : Rect.FromMinMax(new Vector2(area.X, MathF.Min(area.YMax, keepOut.YMax + gap)), area.Max);
     }
 
     /// <summary>The box moved the least to lie inside the area (centred on it where it is larger).</summary>
