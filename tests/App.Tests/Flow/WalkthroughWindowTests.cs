@@ -23,7 +23,10 @@ public sealed class WalkthroughWindowTests : IDisposable
     private static readonly Func<(int R, int G, int B), bool> Bone = p => p.R > 180 && p.G > 160 && p.B > 130 && Math.Abs(p.R - p.G) < 50;
     private static readonly Func<(int R, int G, int B), bool> Lit = p => p.R + p.G + p.B > 300;
 
-    /// <summary>The share of the window's middle that is the lit camera picture (the pages are dark).</summary>
+    /// <summary>
+    /// The share of the window's middle that is the lit camera picture: the pages are dark (under 0.05);
+    /// over the shirt the picture is dark too, and with subtitles on their box hides the wearer's face.
+    /// </summary>
     private static double CameraShare(Png png) => png.Count(0, 100, 540, 800, Lit) / (540.0 * 700);
 
     private static readonly (string Shot, string Shows, Func<Png, bool> Check)[] Steps =
@@ -37,12 +40,12 @@ public sealed class WalkthroughWindowTests : IDisposable
         ("07-circulatory", "the heart and vessels", p => p.Count(150, 350, 400, 800, Red) > 6000),
         ("09-measuring", "the pulse lights", p => p.Count(0, 560, 540, 600, Teal) > 300),
         ("10-result", "the measured number", p => p.Count(180, 440, 360, 540, White) > 800),
-        ("11-back-to-heart", "the camera picture again after the monitor", p => CameraShare(p) > 0.25 && p.Count(150, 350, 400, 800, Red) > 6000),
+        ("11-back-to-heart", "the camera picture again after the monitor", p => CameraShare(p) > 0.15 && p.Count(150, 350, 400, 800, Red) > 6000),
         ("12-video", "the red inside of the heart", p => p.Count(0, 0, p.Width, p.Height, Red) > 10000 && CameraShare(p) < 0.1),
         ("13-headset", "the window turned landscape", p => p.Width > p.Height),
-        ("14-back", "the camera picture after the video", p => p.Width < p.Height && CameraShare(p) > 0.25),
+        ("14-back", "the camera picture after the video", p => p.Width < p.Height && CameraShare(p) > 0.15),
         ("15-language", "both language lists", p => p.Count(20, 230, 260, 290, White) > 4000 && p.Count(20, 660, 260, 730, White) > 4000),
-        ("16-german", "the camera picture with the German labels", p => CameraShare(p) > 0.25),
+        ("16-german", "the camera picture with the German labels", p => CameraShare(p) > 0.15),
     ];
 
     [Fact]
