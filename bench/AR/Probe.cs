@@ -9,14 +9,21 @@ namespace Corvana.Bench;
 
 /// <summary>
 /// Rides along in the AR scene: per frame, the tracker's main-thread cost, and against the virtual
-/// camera's ground truth the projected locator origin (the print's centre) in image pixels.
+/// camera's ground truth of the picture on screen the projected locator origin (the print's centre) in
+/// image pixels; frames whose picture and pose come from different camera frames are counted.
 /// </summary>
 internal sealed class Probe : Behaviour
 {
     public readonly List<double> TrackerMs = new();
     public readonly List<double> ErrorFraction = new();
+    /// <summary>Per entry of <see cref="ErrorFraction"/>: a target of the placement was not seen in that frame.</summary>
+    public readonly List<bool> Stale = new();
     public readonly List<Vector2> StillScreen = new();
     public int TrackedFrames;
+    /// <summary>Frames whose picture on screen is not the camera frame the targets were tracked in.</summary>
+    public int PictureAheadFrames;
+    /// <summary>Frames placed with a target that was not seen in the frame shown (kept from an earlier one).</summary>
+    public int StalePoseFrames;
     public bool Measuring;
     public bool Still;
     public int VisibleTriangles;
@@ -27,6 +34,9 @@ internal sealed class Probe : Behaviour
     private ImageTrackerBehaviour? _tracker;
     private DeviceCamera? _device;
     private Locator? _locator;
+    private CameraFrameRenderer? _picture;
+    // The truth of each camera frame by its sequence: the picture shown may be older than the newest frame.
+    private readonly Dictionary<long, TargetQuad?> _truths = new();
 
     protected override void LateUpdate()
     {
@@ -34,8 +44,14 @@ internal sealed class Probe : Behaviour
         _tracker ??= FindObjectOfType<ImageTrackerBehaviour>();
         _device ??= FindObjectOfType<DeviceCamera>();
         _locator ??= FindObjectOfType<Locator>();
-        var (tracker, device, locator) = (_tracker, _device, _locator);
-        if (tracker is null || device?.Source is not VirtualCamera camera || locator?.LocatorRoot is not { } root || Camera.Main is not { } main) return;
+        _picture ??= FindObjectOfType<CameraFrameRenderer>();
+        var (tracker, device, locator, picture) = (_tracker, _device, _locator, _picture);
+        if (tracker is null || device?.Source is not VirtualCamera camera || locator?.LocatorRoot is not { } root || picture is null || Camera.Main is not { } main) return;
+        if (device.LatestFrame is { } newest && !_truths.ContainsKey(newest.Sequence))
+        {
+            _truths[newest.Sequence] = camera.LastPrintCorners;
+            _truths.Remove(newest.Sequence - 64);
+        }
         if (!Measuring) return;
         var stats = tracker.LastFrame;
         if (stats.FrameIndex != _lastTrackerFrame)
@@ -43,14 +59,18 @@ internal sealed class Probe : Behaviour
             _lastTrackerFrame = stats.FrameIndex;
             TrackerMs.Add(stats.TotalMilliseconds);
         }
-        if (locator.ActiveTargets.Count == 0 || camera.LastPrintCorners is not { } quad) return;
+        if (locator.ActiveTargets.Count == 0 || _truths.GetValueOrDefault(picture.FrameSequence) is not { } quad) return;
         TrackedFrames++;
+        if (tracker.FrameSequence != picture.FrameSequence) PictureAheadFrames++;
+        var stale = locator.ActiveTargets.Any(t => t.SceneObject.GetComponent<ImageTarget>()?.State?.Status != TargetStatus.Tracked);
+        if (stale) StalePoseFrames++;
         var k = camera.Intrinsics;
         var p = root.Transform.Position;
         var projected = new Vector2((float)(k.Fx * p.X / p.Z + k.Cx), (float)(k.Cy - k.Fy * p.Y / p.Z));
         var truth = Diagonals(quad);
         var width = Vector2.Distance((quad.TopLeft + quad.BottomLeft) / 2, (quad.TopRight + quad.BottomRight) / 2);
         ErrorFraction.Add(Vector2.Distance(projected, truth) / width);
+        Stale.Add(stale);
         if (Still)
         {
             var s = main.WorldToScreenPoint(p);

@@ -30,10 +30,14 @@ public sealed class CameraFramePlugin : Behaviour
     /// <summary>Frames handed out so far.</summary>
     public long FramesDelivered { get; private set; }
 
+    /// <summary>The device camera whose pictures this plugin hands out (the last one that delivered).</summary>
+    public DeviceCamera? Device { get; private set; }
+
     /// <summary>Raises the event; a failing subscriber is logged and the others still get the frame.</summary>
-    public void Deliver(CameraFrame frame)
+    public void Deliver(CameraFrame frame, DeviceCamera? from = null)
     {
         FramesDelivered++;
+        Device = from ?? Device;
         foreach (var handler in _handlers)
         {
             try
@@ -47,7 +51,22 @@ public sealed class CameraFramePlugin : Behaviour
         }
     }
 
-    /// <summary>The plugin on this object, else in its children, else anywhere in the scene.</summary>
-    public static CameraFramePlugin? Near(Component from) =>
-        from.GetComponent<CameraFramePlugin>() ?? from.GetComponentInChildren<CameraFramePlugin>(true) ?? FindObjectOfType<CameraFramePlugin>(true);
+    /// <summary>
+    /// The plugin on this object, else in its children, else in its own scene, else anywhere. With two
+    /// cameras open (the debug overlay's and a scene's) a component must not listen to the other scene's
+    /// camera: its pictures are not the ones its own scene shows.
+    /// </summary>
+    public static CameraFramePlugin? Near(Component from)
+    {
+        if ((from.GetComponent<CameraFramePlugin>() ?? from.GetComponentInChildren<CameraFramePlugin>(true)) is { } close)
+            return close;
+        CameraFramePlugin? any = null;
+        foreach (var plugin in FindObjectsOfType<CameraFramePlugin>(true))
+        {
+            if (plugin.SceneObject.Scene == from.SceneObject.Scene)
+                return plugin;
+            any ??= plugin;
+        }
+        return any;
+    }
 }

@@ -14,6 +14,12 @@ public sealed class CameraFrameRenderer : Behaviour
     /// <summary>The newest picture as RGBA; null before the first frame.</summary>
     public Texture2D? CameraTexture { get; private set; }
 
+    /// <summary>The camera frame (<see cref="CameraFrame.Sequence"/>) whose picture the texture holds; 0 before the first.</summary>
+    public long FrameSequence { get; private set; }
+
+    /// <summary>The plugin whose frames it shows.</summary>
+    public CameraFramePlugin? Plugin => _feed?.Plugin;
+
     protected override void OnEnable()
     {
         (_feed ??= new CameraFrameFeed(OnFrame)).Open(CameraFramePlugin.Near(this));
@@ -47,5 +53,6 @@ public sealed class CameraFrameRenderer : Behaviour
         }
         Buffer.BlockCopy(rgba, 0, CameraTexture.Pixels, 0, frame.Width * frame.Height * 4);
         CameraTexture.Apply();
+        FrameSequence = frame.Sequence;
     }
 }

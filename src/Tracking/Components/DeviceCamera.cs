@@ -165,7 +165,7 @@ public sealed class DeviceCamera : Behaviour
         if (frame is null)
             return;
         LatestFrame = frame;
-        CameraFramePlugin.Near(this)?.Deliver(frame);
+        CameraFramePlugin.Near(this)?.Deliver(frame, this);
     }
 
     /// <summary>Shows the virtual camera instead of one that failed, and says so on screen and in the log.</summary>

@@ -45,6 +45,12 @@ public sealed class ImageTrackerBehaviour : Behaviour
     /// <summary>Why the targets are not loaded (missing or unreadable collection); null once they are.</summary>
     public string? LoadError { get; private set; }
 
+    /// <summary>The camera frame (<see cref="CameraFrame.Sequence"/>) the targets were last tracked in; 0 before the first.</summary>
+    public long FrameSequence { get; private set; }
+
+    /// <summary>The plugin whose frames it tracks.</summary>
+    public CameraFramePlugin? Plugin => _feed?.Plugin;
+
     /// <summary>Timing and counts of the last tracked frame.</summary>
     public TrackerFrameStats LastFrame => _tracker?.LastFrame ?? default;
 
@@ -151,7 +157,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
     {
         if (_tracker is not null)
             return;
-        _camera = FindObjectOfType<DeviceCamera>(true);
+        _camera = FeedCamera;
         var intrinsics = _camera?.Intrinsics ?? CameraIntrinsics.FromHorizontalFov(640, 480, 60);
         _tracker = new ImageTracker(intrinsics, new TrackerSettings { BackgroundDetection = BackgroundDetection }, log, SceneObject.World.Work);
         _tracker.TargetFound += OnFound;
@@ -180,7 +186,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
     {
         if (_tracker is null || !IsActiveAndEnabled)
             return;
-        _camera ??= FindObjectOfType<DeviceCamera>(true);
+        _camera = FeedCamera;
         if (_camera is not null && _camera.Generation != _cameraGeneration)
         {
             // Another physical camera: what was tracked in the old one's pictures is gone.
@@ -196,9 +202,13 @@ public sealed class ImageTrackerBehaviour : Behaviour
         if (frame.Luma.Length < frame.Width * frame.Height)
             return;
         _tracker.ProcessFrame(frame.AsLuma(), frame.Timestamp);
+        FrameSequence = frame.Sequence;
         DispatchTrackerEvents();
         PoseTargets();
     }
+
+    /// <summary>The device camera behind the frames it tracks (its generation and intrinsics are theirs).</summary>
+    private DeviceCamera? FeedCamera => _feed?.Plugin?.Device ?? _feed?.Plugin?.GetComponent<DeviceCamera>() ?? _camera ?? FindObjectOfType<DeviceCamera>(true);
 
     private void DispatchTrackerEvents() => _tracker?.DispatchEvents();
 

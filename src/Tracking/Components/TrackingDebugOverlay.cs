@@ -32,8 +32,8 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
 
     protected override void Update()
     {
-        _camera ??= FindObjectOfType<DeviceCamera>();
-        var plugin = _camera is null ? null : CameraFramePlugin.Near(_camera);
+        Bind();
+        var plugin = _renderer?.Plugin;
         if (plugin is null)
             return;
         // Count from the first picture: the seconds spent loading before it are no frame rate.
@@ -52,9 +52,34 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
         }
     }
 
+    /// <summary>
+    /// One camera for everything drawn: the picture of the renderer in this scene (else any), its device
+    /// camera, and only the trackers fed by the same plugin. With a second camera open (a scene's AR
+    /// system beside the overlay's own), the other's outlines belong to other pictures, taken at other
+    /// moments of the wearer's motion.
+    /// </summary>
+    private void Bind()
+    {
+        if (_renderer is null || _renderer.IsDestroyed)
+        {
+            _renderer = null;
+            foreach (var renderer in FindObjectsOfType<CameraFrameRenderer>())
+            {
+                if (renderer.SceneObject.Scene == SceneObject.Scene)
+                {
+                    _renderer = renderer;
+                    break;
+                }
+                _renderer ??= renderer;
+            }
+        }
+        var plugin = _renderer?.Plugin;
+        _camera = plugin?.Device ?? plugin?.GetComponent<DeviceCamera>() ?? (_camera is { IsDestroyed: false } ? _camera : FindObjectOfType<DeviceCamera>());
+    }
+
     protected override void Draw(DrawList list)
     {
-        _renderer ??= FindObjectOfType<CameraFrameRenderer>();
+        Bind();
         var texture = _renderer?.CameraTexture;
         float top = 56;
         list.FillRect(new Rect(0, 0, Screen.Width, Screen.Height), Color.FromBytes(12, 14, 20));
@@ -73,7 +98,9 @@ public sealed class TrackingDebugOverlay : ScreenDrawable
         var found = new List<string>();
         var labels = new TargetLabels(LabelSize);
         _trackers.Clear();
-        _trackers.AddRange(FindObjectsOfType<ImageTrackerBehaviour>());
+        foreach (var tracker in FindObjectsOfType<ImageTrackerBehaviour>())
+            if (tracker.Plugin is { } fed && fed == _renderer!.Plugin)
+                _trackers.Add(tracker);
         // Two trackers on one camera with one collection (the overlay's own and a scene's) see the same
         // targets; each is drawn and named once.
         _drawn.Clear();
