@@ -15,4 +15,10 @@ public sealed class ImageTarget : Behaviour
     public TargetState? State { get; internal set; }
 
     public bool IsTracked => State?.IsFound ?? false;
+
+    /// <summary>
+    /// The camera frame (<see cref="Camera.CameraFrame.Sequence"/>) its pose is from: the tracker's latest
+    /// while the target is seen, an earlier one while it is missing (kept until it is lost).
+    /// </summary>
+    public long FrameSequence { get; set; }
 }

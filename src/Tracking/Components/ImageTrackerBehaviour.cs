@@ -216,10 +216,12 @@ public sealed class ImageTrackerBehaviour : Behaviour
     {
         foreach (var target in _targets.Values)
         {
-            if (target.State is not { IsFound: true } state || target.IsDestroyed)
+            // A missing target keeps the pose of the frame it was last seen in.
+            if (target.State is not { Status: TargetStatus.Tracked } state || target.IsDestroyed)
                 continue;
             var (position, rotation) = TargetPoseMapping.ToEngine(state.Pose);
             target.Transform.SetPositionAndRotation(position, rotation);
+            target.FrameSequence = FrameSequence;
         }
     }
 
@@ -230,6 +232,7 @@ public sealed class ImageTrackerBehaviour : Behaviour
         SceneObject.World.Log.Info($"Image target \"{state.Name}\" found");
         var (position, rotation) = TargetPoseMapping.ToEngine(state.Pose);
         target.Transform.SetPositionAndRotation(position, rotation);
+        target.FrameSequence = FrameSequence;
         OnImageRecognized.Invoke(target);
         foreach (var trackable in GetComponentsInChildren<ImageTrackable>(true))
             if (trackable.Matches(state.Name))

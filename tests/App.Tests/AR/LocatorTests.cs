@@ -118,6 +118,24 @@ public sealed class LocatorTests : IDisposable
     }
 
     [Fact]
+    public void A_target_missed_in_the_newest_frame_keeps_an_older_pose_and_is_left_out_until_seen_again()
+    {
+        var centre = new Vector3(0.02f, -0.05f, 0.7f);
+        var left = Target("left_chest", centre + new Vector3(-0.065f, 0, 0), Quaternion.Identity);
+        var mid = Target("mid_chest", centre, Quaternion.Identity);
+        // Where the print was when the right target was last seen, two frames ago.
+        var right = Target("right_chest", centre + new Vector3(0.065f + 0.08f, 0, 0), Quaternion.Identity);
+        (left.FrameSequence, mid.FrameSequence, right.FrameSequence) = (12, 12, 10);
+        Near(centre, Root.Position);
+        // Missed by all: the most recent of the kept poses places the root.
+        (left.FrameSequence, mid.FrameSequence) = (11, 11);
+        Near(centre, Root.Position);
+        right.Transform.Position = centre + new Vector3(0.065f + 0.03f, 0, 0);
+        (left.FrameSequence, mid.FrameSequence, right.FrameSequence) = (13, 13, 13);
+        Near(centre + new Vector3(0.01f, 0, 0), Root.Position);
+    }
+
+    [Fact]
     public void A_forced_target_alone_places_the_root()
     {
         Target("left_chest", new Vector3(-0.3f, 0, 0.6f), Quaternion.Identity);

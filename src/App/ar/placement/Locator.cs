@@ -24,6 +24,7 @@ public sealed class Locator : Behaviour
     public static readonly Vector3 RootScale = new(-1, 1, -1);
 
     private readonly List<Transform> _activeTargets = new();
+    private readonly List<Transform> _placing = new();
     public Offset[] _targetOffsets = [new(), new(), new()];
     public Template? _targetTemplate;
     public int _force = -1;
@@ -135,14 +136,15 @@ public sealed class Locator : Behaviour
         }
         else
         {
+            var targets = Placing();
             var sum = Vector3.Zero;
-            var anyMid = _activeTargets.Any(t => TargetIsMid(GetTargetKey(t.SceneObject)));
-            for (var i = 0; i < _activeTargets.Count; i++)
+            var anyMid = targets.Any(t => TargetIsMid(GetTargetKey(t.SceneObject)));
+            for (var i = 0; i < targets.Count; i++)
             {
-                var t = _activeTargets[i];
+                var t = targets[i];
                 sum += t.Position + Shifted(t);
                 // Without a middle target every target's rotation counts: the identity would show the anatomy from behind.
-                if (!anyMid || TargetIsMid(GetTargetKey(t.SceneObject)) || _activeTargets.Count == 1)
+                if (!anyMid || TargetIsMid(GetTargetKey(t.SceneObject)) || targets.Count == 1)
                 {
                     var rotated = t.Rotation * _expertRotateTarget;
                     q = AverageQuaternion(ref _cumulative, rotated, m == 0 ? rotated : q, m + 1);
@@ -157,7 +159,7 @@ public sealed class Locator : Behaviour
                     else b = t.Position;
                 }
             }
-            position = sum / _activeTargets.Count;
+            position = sum / targets.Count;
         }
         f = NormalisedOrZero(f);
         r = NormalisedOrZero(r);
@@ -173,6 +175,23 @@ public sealed class Locator : Behaviour
             _ => (position, _locatorRoot?.Transform.Rotation ?? Quaternion.Identity),
         };
     }
+
+    /// <summary>
+    /// The targets posed from the newest camera frame among them. A target missed in the frame on screen
+    /// keeps the pose of an earlier frame until it is lost; averaged in, it drags the anatomy off the print
+    /// in the picture (by up to the print's width when the print leaves the picture at speed).
+    /// </summary>
+    private List<Transform> Placing()
+    {
+        long newest = long.MinValue;
+        foreach (var t in _activeTargets) newest = Math.Max(newest, FrameOf(t));
+        _placing.Clear();
+        foreach (var t in _activeTargets)
+            if (FrameOf(t) == newest) _placing.Add(t);
+        return _placing;
+    }
+
+    private static long FrameOf(Transform target) => target.SceneObject.GetComponent<ImageTarget>()?.FrameSequence ?? 0;
 
     // The offset is measured on the print, so it turns with the target.
     private Vector3 Shifted(Transform target) => Vector3.Transform(GetPosOffset(GetTargetKey(target.SceneObject)), target.Rotation);
