@@ -18,11 +18,12 @@ internal sealed class Probe : Behaviour
     public readonly List<double> ErrorFraction = new();
     /// <summary>Per entry of <see cref="ErrorFraction"/>: a target of the placement was not seen in that frame.</summary>
     public readonly List<bool> Stale = new();
+    public readonly List<int> Frames = new();
     public readonly List<Vector2> StillScreen = new();
     public int TrackedFrames;
     /// <summary>Frames whose picture on screen is not the camera frame the targets were tracked in.</summary>
     public int PictureAheadFrames;
-    /// <summary>Frames placed with a target that was not seen in the frame shown (kept from an earlier one).</summary>
+    /// <summary>Frames placed from poses of an earlier frame than the one shown (every target in view missed it).</summary>
     public int StalePoseFrames;
     public bool Measuring;
     public bool Still;
@@ -62,7 +63,7 @@ internal sealed class Probe : Behaviour
         if (locator.ActiveTargets.Count == 0 || _truths.GetValueOrDefault(picture.FrameSequence) is not { } quad) return;
         TrackedFrames++;
         if (tracker.FrameSequence != picture.FrameSequence) PictureAheadFrames++;
-        var stale = locator.ActiveTargets.Any(t => t.SceneObject.GetComponent<ImageTarget>()?.State?.Status != TargetStatus.Tracked);
+        var stale = locator.ActiveTargets.Max(t => t.SceneObject.GetComponent<ImageTarget>()?.FrameSequence ?? 0) != picture.FrameSequence;
         if (stale) StalePoseFrames++;
         var k = camera.Intrinsics;
         var p = root.Transform.Position;
@@ -71,6 +72,7 @@ internal sealed class Probe : Behaviour
         var width = Vector2.Distance((quad.TopLeft + quad.BottomLeft) / 2, (quad.TopRight + quad.BottomRight) / 2);
         ErrorFraction.Add(Vector2.Distance(projected, truth) / width);
         Stale.Add(stale);
+        Frames.Add(Time.FrameCount);
         if (Still)
         {
             var s = main.WorldToScreenPoint(p);
