@@ -15,7 +15,9 @@ public static partial class ScriptButtons
             if (button.Transform is not RectTransform rect) continue;
             if (!Matches(button.SceneObject, text)) continue;
             var area = UiSpace.ScreenRect(rect);
-            var centre = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
+            // Pressed in the left eye where stereo shows the screen twice, where that eye sees it.
+            var shift = world.XR.IsStereo ? StereoShift.InEye(StereoShift.Under(rect), 0) : 0f;
+            var centre = new Vector2(area.X + area.Width / 2 + shift, area.Y + area.Height / 2);
             if (centre.X < 0 || centre.Y < 0 || centre.X > world.Screen.Width || centre.Y > world.Screen.Height) continue;
             return centre;
         }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Corvana.Engine;
 
-/// <summary>One 2D drawing step in screen pixels (origin top-left, y down).</summary>
+/// <summary>
+/// One 2D drawing step in screen pixels (origin top-left, y down). <see cref="EyeShift"/> moves it in
+/// side-by-side stereo: that far to the right in the left eye, to the left in the right eye.
+/// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
     Rect Area,
@@ -15,4 +18,5 @@ public readonly record struct DrawCommand(
     Vector2 B = default,
     Vector2 C = default,
     Texture2D? Texture = null,
-    ArraySegment<DrawVertex> Vertices = default);
+    ArraySegment<DrawVertex> Vertices = default,
+    float EyeShift = 0f);

@@ -21,6 +21,12 @@ public sealed class DrawList
     public Color Background { get; set; } = Color.Black;
 
     public void Add(DrawCommand command) => _commands.Add(command);
+
+    /// <summary>Gives the commands from <paramref name="first"/> on the eyes' shift.</summary>
+    public void ShiftEyesFrom(int first, float shift)
+    {
+        for (var i = first; i < _commands.Count; i++) _commands[i] = _commands[i] with { EyeShift = shift };
+    }
     public void FillRect(Rect area, Color color) => Add(new DrawCommand(DrawKind.Rect, area, color));
     public void OutlineRect(Rect area, Color color, float thickness = 2f) => Add(new DrawCommand(DrawKind.RectOutline, area, color, Size: thickness));
     public void FillGradient(Rect area, Color top, Color bottom) => Add(new DrawCommand(DrawKind.VerticalGradient, area, top, bottom));

@@ -20,6 +20,9 @@ public readonly record struct OverlayLayout(int Views, int Width, int Height)
     /// <summary>The window's left edge of one view.</summary>
     public int Left(int view) => view * Width;
 
+    /// <summary>The eye a window point falls in (0 left, 1 right), or -1 across the window.</summary>
+    public int ViewOf(Vector2 point) => Views <= 1 ? -1 : Math.Clamp((int)(point.X / Width), 0, Views - 1);
+
     /// <summary>A window point in overlay coordinates: a point in the right eye's half is where it falls in that eye.</summary>
     public Vector2 FromWindow(Vector2 point)
     {

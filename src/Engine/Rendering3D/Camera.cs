@@ -91,19 +91,33 @@ public sealed class Camera : Behaviour
     /// <summary>
     /// Where a world point is drawn in the 2D overlay (pixels, origin top-left) and its distance in
     /// front. Across the window this is <see cref="WorldToScreenPoint"/>; in side-by-side stereo it is
-    /// the point in one eye's overlay, as that eye's projection and the lens show it (the eyes'
-    /// offset left out, so both eyes' overlays agree).
+    /// the point in one eye's overlay, as a view between the eyes shows it through the eye's
+    /// projection and the lens (<see cref="WorldToEyePoint"/> gives each eye's own).
     /// </summary>
-    public Vector3 WorldToOverlayPoint(Vector3 world)
+    public Vector3 WorldToOverlayPoint(Vector3 world) => WorldToEyePoint(world, -1);
+
+    /// <summary>
+    /// As <see cref="WorldToOverlayPoint"/>, from the left (0) or the right (1) eye; -1 is the view
+    /// between them.
+    /// </summary>
+    public Vector3 WorldToEyePoint(Vector3 world, int eye)
     {
         var w = SceneObject.World;
         if (TargetTexture is not null || !w.XR.IsStereo) return WorldToScreenPoint(world);
         var overlay = w.Overlay;
-        var clip = Vector4.Transform(new Vector4(world, 1f), WorldToCameraMatrix * EyeProjectionMatrix(overlay.Width / (float)overlay.Height));
+        var clip = Vector4.Transform(new Vector4(world, 1f), EyeWorldToCameraMatrix(eye) * EyeProjectionMatrix(overlay.Width / (float)overlay.Height));
         if (MathF.Abs(clip.W) < 1e-12f) return new Vector3(overlay.Centre, 0f);
         var picture = new Vector2((clip.X / clip.W + 1f) / 2f, (1f - clip.Y / clip.W) / 2f);
         var seen = Lens.Seen(picture, w.XR.LensDistortion);
         return new Vector3(seen.X * overlay.Width, seen.Y * overlay.Height, clip.W);
+    }
+
+    /// <summary>The view of the left (0) or the right (1) eye, half the eyes' separation to its side; -1 the camera's own.</summary>
+    public Matrix4x4 EyeWorldToCameraMatrix(int eye)
+    {
+        if (eye is not (0 or 1)) return WorldToCameraMatrix;
+        var half = SceneObject.World.XR.EyeSeparation / 2f;
+        return WorldToCameraMatrix * Matrix4x4.CreateTranslation(eye == 0 ? half : -half, 0, 0);
     }
 
     /// <summary>

@@ -117,8 +117,10 @@ public sealed class Canvas : ScreenDrawable
             var g = e.Graphic;
             var tint = g.Tint;
             _mesh.Begin(g.RectTransform, tint with { A = tint.A * e.Alpha });
+            var first = list.Commands.Count;
             try { g.Populate(_mesh); }
             catch (Exception ex) { SceneObject.World.Log.Exception(ex, g); }
+            if (e.EyeShift != 0f) list.ShiftEyesFrom(first, e.EyeShift);
         }
         list.EndClip();
         if (UiWorld.Of(SceneObject.World).UiEventSystem is { } events && events.FocusFrame(this) is { } focus)

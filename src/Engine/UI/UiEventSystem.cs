@@ -42,7 +42,11 @@ public sealed class UiEventSystem : Behaviour
     protected override void OnEnable()
     {
         UiWorld.Of(SceneObject.World).UiEventSystem = this;
-        _overUi = p => IsPointerOverUi(SceneObject.World.Overlay.FromWindow(p));
+        _overUi = p =>
+        {
+            var overlay = SceneObject.World.Overlay;
+            return RaycastAll(overlay.FromWindow(p), overlay.ViewOf(p), new List<RaycastResult>()).Count > 0;
+        };
         SceneObject.World.Input.PointerOverUi = _overUi;
     }
 
@@ -56,13 +60,16 @@ public sealed class UiEventSystem : Behaviour
     }
 
     /// <summary>Every graphic that takes hits under a screen point, the topmost first.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => RaycastAll(screenPoint, new List<RaycastResult>());
+    public List<RaycastResult> RaycastAll(Vector2 screenPoint) => RaycastAll(screenPoint, -1, new List<RaycastResult>());
+
+    /// <summary>As <see cref="RaycastAll(Vector2)"/>, as the given eye of side-by-side stereo shows the UI (0 left, 1 right).</summary>
+    public List<RaycastResult> RaycastAll(Vector2 overlayPoint, int eye) => RaycastAll(overlayPoint, eye, new List<RaycastResult>());
 
     // The per-frame cast fills kept lists.
     private readonly List<RaycastResult> _hits = new();
     private readonly List<Canvas> _canvases = new();
 
-    private List<RaycastResult> RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    private List<RaycastResult> RaycastAll(Vector2 screenPoint, int eye, List<RaycastResult> results)
     {
         results.Clear();
         foreach (var canvas in UiWorld.Of(SceneObject.World).CanvasesTopFirst(_canvases))
@@ -74,7 +81,8 @@ public sealed class UiEventSystem : Behaviour
                 var g = e.Graphic;
                 if (!e.BlocksRaycasts || !g.RaycastTarget) continue;
                 if (e.Clip is { } clip && !UiSpace.Contains(clip, screenPoint)) continue;
-                var local = UiSpace.ScreenToLocal(g.RectTransform, screenPoint);
+                // A graphic the eyes see apart is hit where this eye sees it.
+                var local = UiSpace.ScreenToLocal(g.RectTransform, screenPoint - new Vector2(StereoShift.InEye(e.EyeShift, eye), 0f));
                 if (!UiSpace.Contains(g.RectTransform.Rect, local) || !g.IsRaycastLocationValid(local)) continue;
                 results.Add(new RaycastResult(g, canvas, screenPoint, results.Count));
             }
@@ -95,8 +103,9 @@ public sealed class UiEventSystem : Behaviour
     protected override void Update()
     {
         var input = SceneObject.World.Input;
-        var point = GazePoint ?? SceneObject.World.Overlay.FromWindow(input.PointerPosition);
-        var hits = RaycastAll(point, _hits);
+        var overlay = SceneObject.World.Overlay;
+        var point = GazePoint ?? overlay.FromWindow(input.PointerPosition);
+        var hits = RaycastAll(point, GazePoint is null ? overlay.ViewOf(input.PointerPosition) : -1, _hits);
         _pointer.Delta = point - _pointer.Position;
         _pointer.Position = point;
         _pointer.CurrentRaycast = hits.Count > 0 ? hits[0] : null;

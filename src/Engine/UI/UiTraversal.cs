@@ -3,9 +3,9 @@ namespace Corvana.Engine;
 /// <summary>Walks a canvas in sibling order, the order it is drawn in; ray casts walk the same list backwards.</summary>
 internal static class UiTraversal
 {
-    public static void Collect(Canvas canvas, List<UiEntry> into) => Visit(canvas.Transform, 1f, true, null, into);
+    public static void Collect(Canvas canvas, List<UiEntry> into) => Visit(canvas.Transform, 1f, true, null, 0f, into);
 
-    private static void Visit(Transform t, float alpha, bool blocks, Rect? clip, List<UiEntry> into)
+    private static void Visit(Transform t, float alpha, bool blocks, Rect? clip, float shift, List<UiEntry> into)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf || o.IsDestroyed) return;
@@ -25,11 +25,14 @@ internal static class UiTraversal
                 case RectMask { IsActiveAndEnabled: true } m:
                     clip = UiSpace.Intersect(clip, m.ScreenArea);
                     break;
+                case StereoShift { Enabled: true } s:
+                    shift += s.Shift;
+                    break;
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } g) into.Add(new UiEntry(g, alpha, blocks, clip));
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g) into.Add(new UiEntry(g, alpha, blocks, clip, shift));
         var children = t.ChildList;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], alpha, blocks, clip, into);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], alpha, blocks, clip, shift, into);
     }
 }

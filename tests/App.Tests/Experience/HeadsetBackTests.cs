@@ -9,7 +9,7 @@ namespace Corvana.App.Tests.Experience;
 /// The whole application on a headless host, as a user goes: the heart's video, the headset, then
 /// Back while still in the headset. Each mode has one Back on screen (the screen's, the 360 view's,
 /// then the headset's own marker), the headset outlives the video, and the anatomy's labels are laid
-/// out in one eye's overlay.
+/// out in one eye's overlay, each eye's copy on its own view of the organ.
 /// </summary>
 public sealed class HeadsetBackTests : IDisposable
 {
@@ -52,10 +52,12 @@ public sealed class HeadsetBackTests : IDisposable
         var eye = _app.World.Overlay;
         var labels = EngineObject.FindObjectsOfType<HotspotAnchor>()
             .Where(a => a.Transform is RectTransform && Shown(a.Transform))
-            .Select(a => (a.SceneObject.Name, Box: UiSpace.ScreenRect((RectTransform)a.Transform))).ToArray();
+            .Select(a => (a.SceneObject.Name, Box: UiSpace.ScreenRect((RectTransform)a.Transform), Shift: StereoShift.Under(a.Transform))).ToArray();
         Assert.NotEmpty(labels);
-        foreach (var (name, box) in labels)
-            Assert.True(box.X >= 0 && box.XMax <= eye.Width, $"{name} at {box} leaves the eye's overlay ({eye.Width} wide)");
+        Assert.Contains(labels, l => l.Shift > 1f); // the print is near: each eye sees the labels to its own side
+        foreach (var (name, box, shift) in labels)
+            foreach (var inEye in new[] { shift, -shift })
+                Assert.True(box.X + inEye >= 0 && box.XMax + inEye <= eye.Width, $"{name} at {box} shifted {inEye} leaves the eye's overlay ({eye.Width} wide)");
         Assert.Empty(_app.Errors);
     }
 

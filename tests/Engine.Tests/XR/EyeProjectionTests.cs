@@ -61,6 +61,26 @@ public class EyeProjectionTests : IDisposable
     }
 
     [Fact]
+    public void Each_eye_sees_a_near_point_to_its_own_side_and_a_far_one_where_the_view_between_them_does()
+    {
+        _t.World.Screen.SetSize(960, 540);
+        var camera = new SceneObject("Eye").AddComponent<Camera>();
+        XRSettings.LoadDeviceByName("Cardboard");
+        _t.Step();
+        XRSettings.Enabled = true;
+
+        var near = new Vector3(0.05f, 0.02f, 0.4f);
+        var (left, right, between) = (camera.WorldToEyePoint(near, 0), camera.WorldToEyePoint(near, 1), camera.WorldToOverlayPoint(near));
+        Assert.True(left.X - right.X > 40f, $"left {left.X}, right {right.X}"); // 6.4 cm apart at 40 cm
+        Assert.InRange((left.X + right.X) / 2f - between.X, -5f, 5f); // the eyes sit either side of the camera; the lens bends a little
+        Assert.InRange(left.Y - between.Y, -3f, 3f);
+        Assert.InRange(right.Y - between.Y, -3f, 3f);
+
+        var far = new Vector3(50f, 20f, 400f);
+        Assert.Equal(camera.WorldToEyePoint(far, 0).X, camera.WorldToEyePoint(far, 1).X, 0);
+    }
+
+    [Fact]
     public void The_lens_pushes_inner_points_outwards_and_seen_undoes_what_the_shader_samples()
     {
         var k = new Vector2(0.22f, 0.24f);

@@ -20,11 +20,14 @@ public sealed class HotspotAnchor : Behaviour
     private readonly List<RectTransform> _shown = new();
     private Rect[] _boxes = [];
     private Rect[] _before = [];
+    private StereoShift? _eyes;
+    private float _widestShift;
 
     protected override void LateUpdate()
     {
         if (Camera.Main is not { } camera || !IsFirstOfGroup()) return;
         _shown.Clear();
+        _widestShift = 0f;
         if (Transform.Parent is not { } parent) PlaceInto(this, camera);
         else
         {
@@ -36,7 +39,8 @@ public sealed class HotspotAnchor : Behaviour
         if (n == 0) return;
         var scale = _shown[0].Parent?.LossyScale.X ?? 1f;
         var overlay = Screen.Overlay;
-        var area = LabelKeepOut.Narrow(HotspotLayout.FreeArea(overlay.Width, overlay.Height, scale), SceneObject.World, HotspotLayout.Gap * scale);
+        // Each eye's copy is shifted to its side: both stay inside when the layout keeps that far in.
+        var area = HotspotLayout.Inset(LabelKeepOut.Narrow(HotspotLayout.FreeArea(overlay.Width, overlay.Height, scale), SceneObject.World, HotspotLayout.Gap * scale), _widestShift);
         if (_boxes.Length < n) (_boxes, _before) = (new Rect[n], new Rect[n]);
         for (var i = 0; i < n; i++) _before[i] = _boxes[i] = UiSpace.ScreenRect(_shown[i]);
         HotspotLayout.Separate(_boxes.AsSpan(0, n), area, HotspotLayout.Gap * scale);
@@ -49,7 +53,9 @@ public sealed class HotspotAnchor : Behaviour
 
     private void PlaceInto(HotspotAnchor anchor, Camera camera)
     {
-        if (anchor.Place(camera) && anchor.Transform is RectTransform rect) _shown.Add(rect);
+        if (!anchor.Place(camera) || anchor.Transform is not RectTransform rect) return;
+        _shown.Add(rect);
+        if (anchor._eyes is { } eyes) _widestShift = MathF.Max(_widestShift, MathF.Abs(eyes.Shift));
     }
 
     /// <summary>Whether this is the first enabled anchor among its siblings (in sibling order), the one that places them all.</summary>
@@ -63,13 +69,30 @@ public sealed class HotspotAnchor : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// The overlay's point, not the window's: in the headset each eye lays the overlay out at its own
+    /// size, and sees a near target to its own side; the label goes between and each eye's copy is
+    /// shifted onto its view of the target.
+    /// </summary>
+    private static Vector3 OverlayPoint(Camera camera, Vector3 target, out float shift)
+    {
+        shift = 0f;
+        if (!camera.SceneObject.World.XR.IsStereo) return camera.WorldToOverlayPoint(target);
+        var left = camera.WorldToEyePoint(target, 0);
+        var right = camera.WorldToEyePoint(target, 1);
+        shift = (left.X - right.X) / 2f;
+        return (left + right) / 2f;
+    }
+
+    private StereoShift Eyes() => _eyes ??= SceneObject.GetComponent<StereoShift>() ?? SceneObject.AddComponent<StereoShift>();
+
     /// <summary>Moves over the target; false when parked off the screen.</summary>
     private bool Place(Camera camera)
     {
         if (Target is null || Target.IsDestroyed) return false;
-        // The overlay's point, not the window's: in the headset each eye lays the overlay out at its own size.
-        var screen = camera.WorldToOverlayPoint(Target.Position);
+        var screen = OverlayPoint(camera, Target.Position, out var shift);
         var visible = screen.Z > 0f && Target.SceneObject.ActiveInHierarchy;
+        if (shift != 0f || _eyes is not null) Eyes().Shift = visible ? shift : 0f;
         if (!visible)
         {
             Transform.Position = new Vector3(-100000f, -100000f, Transform.Position.Z);

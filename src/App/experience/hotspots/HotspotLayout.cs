@@ -42,6 +42,13 @@ public static class HotspotLayout
             : Rect.FromMinMax(new Vector2(area.X, MathF.Min(area.YMax, keepOut.YMax + gap)), area.Max);
     }
 
+    /// <summary>The area with <paramref name="sides"/> taken off left and right (down to its middle line).</summary>
+    public static Rect Inset(Rect area, float sides)
+    {
+        var d = Math.Clamp(sides, 0f, area.Width / 2f);
+        return Rect.FromMinMax(new Vector2(area.X + d, area.Y), new Vector2(area.XMax - d, area.YMax));
+    }
+
     /// <summary>The box moved the least to lie inside the area (centred on it where it is larger).</summary>
     public static Rect Clamp(Rect box, Rect area) =>
         box with { X = ClampAxis(box.X, box.Width, area.X, area.XMax), Y = ClampAxis(box.Y, box.Height, area.Y, area.YMax) };

@@ -15,21 +15,30 @@ internal static class RaylibPresenter
             if (list.Commands.Any(c => c.Kind == DrawKind.Clip)) Raylib.EndScissorMode();
             return;
         }
-        for (var view = 0; view < overlay.Views; view++) PresentView(list, new Rect(overlay.Left(view), 0, overlay.Width, overlay.Height));
+        for (var view = 0; view < overlay.Views; view++) PresentView(list, view, new Rect(overlay.Left(view), 0, overlay.Width, overlay.Height));
     }
 
     /// <summary>The list moved into one view and kept inside it: the clips the list asks for are cut to the view too.</summary>
-    private static void PresentView(DrawList list, Rect view)
+    private static void PresentView(DrawList list, int eye, Rect view)
     {
         Scissor(view);
         Rlgl.PushMatrix();
         Rlgl.Translatef(view.X, view.Y, 0f);
-        try { foreach (var c in list.Commands) Draw(c, view); }
+        try { foreach (var c in list.Commands) DrawInEye(c, eye, view); }
         finally
         {
             Rlgl.PopMatrix();
             Raylib.EndScissorMode();
         }
+    }
+
+    private static void DrawInEye(DrawCommand c, int eye, Rect view)
+    {
+        if (c.EyeShift == 0f) { Draw(c, view); return; }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(StereoShift.InEye(c.EyeShift, eye), 0f, 0f);
+        try { Draw(c, view); }
+        finally { Rlgl.PopMatrix(); }
     }
 
     private static void Scissor(Rect a) =>

@@ -80,11 +80,10 @@ internal sealed class RaylibRenderer3D : IDisposable
             var target = _stereo.Eye(eye, eyeWidth, height);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var shift = Matrix4x4.CreateTranslation((eye == 0 ? 1 : -1) * xr.EyeSeparation / 2f, 0, 0);
             foreach (var camera in cameras)
             {
                 InPass = true;
-                try { DrawScene(camera, camera.WorldToCameraMatrix * shift, camera.EyeProjectionMatrix(eyeWidth / (float)height) * FlipY); }
+                try { DrawScene(camera, camera.EyeWorldToCameraMatrix(eye), camera.EyeProjectionMatrix(eyeWidth / (float)height) * FlipY); }
                 catch (Exception e) { Once($"stereo:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
                 InPass = false;
             }
