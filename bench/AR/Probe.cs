@@ -21,10 +21,10 @@ internal sealed class Probe : Behaviour
     public readonly List<int> Frames = new();
     public readonly List<Vector2> StillScreen = new();
     public int TrackedFrames;
-    /// <summary>Frames whose picture on screen is not the camera frame the targets were tracked in.</summary>
-    public int PictureAheadFrames;
-    /// <summary>Frames placed from poses of an earlier frame than the one shown (every target in view missed it).</summary>
-    public int StalePoseFrames;
+    /// <summary>Frames whose picture was held back because every target in view missed the newest camera frame.</summary>
+    public int HeldFrames;
+    /// <summary>Frames placed from poses of another camera frame than the one whose picture is shown.</summary>
+    public int OtherFramePoses;
     public bool Measuring;
     public bool Still;
     public int VisibleTriangles;
@@ -62,9 +62,9 @@ internal sealed class Probe : Behaviour
         }
         if (locator.ActiveTargets.Count == 0 || _truths.GetValueOrDefault(picture.FrameSequence) is not { } quad) return;
         TrackedFrames++;
-        if (tracker.FrameSequence != picture.FrameSequence) PictureAheadFrames++;
+        if (tracker.FrameSequence != picture.FrameSequence) HeldFrames++;
         var stale = locator.ActiveTargets.Max(t => t.SceneObject.GetComponent<ImageTarget>()?.FrameSequence ?? 0) != picture.FrameSequence;
-        if (stale) StalePoseFrames++;
+        if (stale) OtherFramePoses++;
         var k = camera.Intrinsics;
         var p = root.Transform.Position;
         var projected = new Vector2((float)(k.Fx * p.X / p.Z + k.Cx), (float)(k.Cy - k.Fy * p.Y / p.Z));

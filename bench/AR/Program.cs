@@ -50,7 +50,7 @@ internal static class Program
         Console.WriteLine($"  tracker      main thread median {tracker.Median:F2} ms, p95 {tracker.P95:F2} ms per camera frame");
         Console.WriteLine($"  memory       working set {run.WorkingSet / 1048576} MB after the moving wearer, peak {run.PeakWorkingSet / 1048576} MB");
         Console.WriteLine($"  placement    centre error mean {100 * errors.Average():F2} %, p95 {100 * Stats(errors).P95:F2} %, max {100 * errors.DefaultIfEmpty().Max():F2} % of the print's width over {probe.TrackedFrames} tracked frames ({errors.Count(e => e > 0.05)} frames over 5 %), against the picture on screen");
-        Console.WriteLine($"  frames       {probe.PictureAheadFrames} with the picture from another camera frame than the pose, {probe.StalePoseFrames} placed from an earlier frame's poses, every target having missed the picture's ({errors.Where((e, i) => e > 0.05 && probe.Stale[i]).Count()} of those over 5 %)");
+        Console.WriteLine($"  frames       {probe.OtherFramePoses} placed from poses of another camera frame than the picture's ({errors.Where((e, i) => e > 0.05 && probe.Stale[i]).Count()} of those over 5 %); {probe.HeldFrames} pictures held back while every target missed the newest frame");
         if (Environment.GetEnvironmentVariable("AR_BENCH_WORST") == "1")
             Console.WriteLine("  over 5 %    " + string.Join(", ", errors.Select((e, i) => (e, i)).Where(x => x.e > 0.05).Select(x => $"frame {probe.Frames[x.i]} {100 * x.e:F0} %{(probe.Stale[x.i] ? " earlier poses" : "")}")));
         Console.WriteLine($"  jitter       standing wearer {Jitter(probe.StillScreen):F3} px RMS over {probe.StillScreen.Count} frames");

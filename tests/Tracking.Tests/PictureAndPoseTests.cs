@@ -43,6 +43,36 @@ public class PictureAndPoseTests
     }
 
     [Fact]
+    public void While_every_found_target_misses_the_newest_frame_the_picture_of_their_poses_stays_until_they_are_lost()
+    {
+        using var host = new TestHost(1f / 30f);
+        CopyCollection(host);
+        var rig = new CameraRig(CameraRig.Virtual(host.World, print: Repo.PrintPng));
+        var tracker = AddTracker("ImageTracker");
+        var targets = new[] { "left_chest", "mid_chest", "right_chest" }.Select(n => (Func<ImageTarget?>)(() => tracker.FindTarget(n))).ToArray();
+        host.StepUntil(() => targets.All(t => t()?.State?.Status == TargetStatus.Tracked), maxFrames: 300);
+
+        // The wearer steps out of the picture, faster than the flow can follow the print.
+        Camera.VirtualCameraControls.For(host.World).PrintInView = false;
+        int held = 0, longest = 0;
+        for (int i = 0; i < 45; i++)
+        {
+            host.Step();
+            var found = targets.Select(t => t()!).Where(t => t.IsTracked).ToArray();
+            if (found.Length > 0)
+                Assert.Equal(found.Max(t => t.FrameSequence), rig.Renderer.FrameSequence);
+            else
+                Assert.Equal(tracker.FrameSequence, rig.Renderer.FrameSequence);
+            held = rig.Renderer.FrameSequence < tracker.FrameSequence ? held + 1 : 0;
+            longest = Math.Max(longest, held);
+        }
+        Assert.True(rig.Renderer.FramesHeld > 0, "the print never left faster than the flow: nothing was held");
+        // Missed three times is lost: at most two pictures are held back.
+        Assert.InRange(longest, 1, 2);
+        Assert.All(targets, t => Assert.False(t()!.IsTracked));
+    }
+
+    [Fact]
     public void With_a_second_camera_in_another_scene_each_tracker_follows_its_own_and_the_overlay_outlines_its_own_picture()
     {
         using var host = new TestHost(1f / 30f);

@@ -2,8 +2,11 @@ using Corvana.Tracking.Camera;
 
 namespace Corvana.Tracking.Components;
 
-/// <summary>A component's subscription to a camera plugin's frames: opened when it starts listening, closed when it stops.</summary>
-public sealed class CameraFrameFeed(Action<CameraFrame> onFrame)
+/// <summary>
+/// A component's subscription to a camera plugin's frames: opened when it starts listening, closed when it
+/// stops. <paramref name="afterOthers"/> listens to <see cref="CameraFramePlugin.CameraFrameHandled"/>.
+/// </summary>
+public sealed class CameraFrameFeed(Action<CameraFrame> onFrame, bool afterOthers = false)
 {
     public CameraFramePlugin? Plugin { get; private set; }
 
@@ -12,13 +15,21 @@ public sealed class CameraFrameFeed(Action<CameraFrame> onFrame)
     {
         Close();
         Plugin = plugin;
-        if (plugin is not null)
+        if (plugin is null)
+            return;
+        if (afterOthers)
+            plugin.CameraFrameHandled += onFrame;
+        else
             plugin.CameraFrameAvailable += onFrame;
     }
 
     public void Close()
     {
-        if (Plugin is not null)
+        if (Plugin is null)
+            return;
+        if (afterOthers)
+            Plugin.CameraFrameHandled -= onFrame;
+        else
             Plugin.CameraFrameAvailable -= onFrame;
         Plugin = null;
     }

@@ -5,7 +5,9 @@ namespace Corvana.Tracking.Components;
 
 /// <summary>
 /// Keeps the camera picture in a texture: the same texture while the frame size stays, a new one when it
-/// changes (the old one is released).
+/// changes (the old one is released). It takes each picture once the frame's trackers are done with it,
+/// and holds the last one while a tracker keeps poses from it, so that what is drawn over the picture
+/// was computed from that very picture.
 /// </summary>
 public sealed class CameraFrameRenderer : Behaviour
 {
@@ -20,9 +22,19 @@ public sealed class CameraFrameRenderer : Behaviour
     /// <summary>The plugin whose frames it shows.</summary>
     public CameraFramePlugin? Plugin => _feed?.Plugin;
 
+    /// <summary>
+    /// Hold the picture while every target a tracker has found missed the newest frame: their poses (kept
+    /// until they are lost, three frames) are that picture's, and over a newer one they would hang where
+    /// the print was, as far as the print's width off when it leaves the picture at speed.
+    /// </summary>
+    public bool HoldForPoses = true;
+
+    /// <summary>Frames not shown because the poses drawn were an earlier frame's.</summary>
+    public long FramesHeld { get; private set; }
+
     protected override void OnEnable()
     {
-        (_feed ??= new CameraFrameFeed(OnFrame)).Open(CameraFramePlugin.Near(this));
+        (_feed ??= new CameraFrameFeed(OnFrame, afterOthers: true)).Open(CameraFramePlugin.Near(this));
     }
 
     protected override void OnDisable()
@@ -46,6 +58,11 @@ public sealed class CameraFrameRenderer : Behaviour
         };
         if (rgba is null || rgba.Length < frame.Width * frame.Height * 4)
             return;
+        if (HoldForPoses && CameraTexture is not null && _feed!.Plugin is { } plugin && plugin.PosesFrom < frame.Sequence && plugin.PosesFrom == FrameSequence)
+        {
+            FramesHeld++;
+            return;
+        }
         if (CameraTexture is null || CameraTexture.Width != frame.Width || CameraTexture.Height != frame.Height)
         {
             Destroy(CameraTexture);

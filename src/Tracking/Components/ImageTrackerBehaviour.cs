@@ -205,6 +205,18 @@ public sealed class ImageTrackerBehaviour : Behaviour
         FrameSequence = frame.Sequence;
         DispatchTrackerEvents();
         PoseTargets();
+        ReportPoseFrame();
+    }
+
+    /// <summary>Tells the plugin the newest frame the found targets are posed from (older than this one when all missed it).</summary>
+    private void ReportPoseFrame()
+    {
+        long newest = long.MinValue;
+        foreach (var target in _targets.Values)
+            if (target.State is { IsFound: true } && !target.IsDestroyed)
+                newest = Math.Max(newest, target.FrameSequence);
+        if (newest != long.MinValue)
+            _feed?.Plugin?.KeepsPosesFrom(newest);
     }
 
     /// <summary>The device camera behind the frames it tracks (its generation and intrinsics are theirs).</summary>
