@@ -19,13 +19,13 @@ public sealed class HeartMonitorPreview : Behaviour
 {
     protected override void Awake()
     {
-        Register<IAssetSystem>();
-        Register<IEventSystem>();
-        Register<IUIManager>();
-        Register<IAnalyticsManager>();
+        RuntimeInjection.EnsureInterface<IAssetSystem>();
+        RuntimeInjection.EnsureInterface<IEventSystem>();
+        RuntimeInjection.EnsureInterface<IUIManager>();
+        RuntimeInjection.EnsureInterface<IAnalyticsManager>();
         // The text language from the device or --language, as in the application.
-        Register<ILocalisationManager>();
-        Register<IExperienceManager>();
+        RuntimeInjection.EnsureInterface<ILocalisationManager>();
+        RuntimeInjection.EnsureInterface<IExperienceManager>();
     }
 
     protected override void Start() => StartRoutine(Open());
@@ -33,11 +33,6 @@ public sealed class HeartMonitorPreview : Behaviour
     protected override void Update() => RuntimeInjection.Update(Time.DeltaTime);
 
     protected override void LateUpdate() => RuntimeInjection.LateUpdate(Time.DeltaTime);
-
-    private static void Register<T>() where T : class
-    {
-        if (!RuntimeInjection.IsRegistered<T>()) RuntimeInjection.CreateInterface<T>();
-    }
 
     private IEnumerator Open()
     {

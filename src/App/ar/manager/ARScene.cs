@@ -33,14 +33,14 @@ public sealed class ARScene : Behaviour
 
     protected override void Awake()
     {
-        Register<IAssetSystem>();
-        Register<IEventSystem>();
-        Register<IUIManager>();
-        Register<IAnalyticsManager>();
-        Register<ILocalisationManager>();
-        Register<IExperienceManager>();
-        Register<ISubtitlesManager>();
-        Register<IAugmentedRealityManager>();
+        RuntimeInjection.EnsureInterface<IAssetSystem>();
+        RuntimeInjection.EnsureInterface<IEventSystem>();
+        RuntimeInjection.EnsureInterface<IUIManager>();
+        RuntimeInjection.EnsureInterface<IAnalyticsManager>();
+        RuntimeInjection.EnsureInterface<ILocalisationManager>();
+        RuntimeInjection.EnsureInterface<IExperienceManager>();
+        RuntimeInjection.EnsureInterface<ISubtitlesManager>();
+        RuntimeInjection.EnsureInterface<IAugmentedRealityManager>();
         _experience = RuntimeInjection.GetInjection(typeof(IExperienceManager)) as IExperienceManager;
         _ar = RuntimeInjection.GetInjection(typeof(IAugmentedRealityManager)) as IAugmentedRealityManager;
     }
@@ -68,9 +68,4 @@ public sealed class ARScene : Behaviour
     }
 
     protected override void LateUpdate() => RuntimeInjection.LateUpdate(Time.DeltaTime);
-
-    private static void Register<T>() where T : class
-    {
-        if (!RuntimeInjection.IsRegistered<T>()) RuntimeInjection.CreateInterface<T>();
-    }
 }

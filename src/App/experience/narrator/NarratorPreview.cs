@@ -33,13 +33,13 @@ public sealed class NarratorPreview : Behaviour, IWidgetCreator
     protected override void Awake()
     {
         if (Subtitles) Preferences.SetInt(SubtitlesManager.PreferenceKey, 1);
-        Register<IAssetSystem>();
-        Register<IEventSystem>();
-        Register<IUIManager>();
-        Register<IAnalyticsManager>();
-        Register<ILocalisationManager>();
-        Register<IExperienceManager>();
-        Register<ISubtitlesManager>();
+        RuntimeInjection.EnsureInterface<IAssetSystem>();
+        RuntimeInjection.EnsureInterface<IEventSystem>();
+        RuntimeInjection.EnsureInterface<IUIManager>();
+        RuntimeInjection.EnsureInterface<IAnalyticsManager>();
+        RuntimeInjection.EnsureInterface<ILocalisationManager>();
+        RuntimeInjection.EnsureInterface<IExperienceManager>();
+        RuntimeInjection.EnsureInterface<ISubtitlesManager>();
     }
 
     protected override void Start() => StartRoutine(Run());
@@ -49,11 +49,6 @@ public sealed class NarratorPreview : Behaviour, IWidgetCreator
     protected override void LateUpdate() => RuntimeInjection.LateUpdate(Time.DeltaTime);
 
     protected override void OnDestroy() => _widget?.Dispose();
-
-    private static void Register<T>() where T : class
-    {
-        if (!RuntimeInjection.IsRegistered<T>()) RuntimeInjection.CreateInterface<T>();
-    }
 
     private static T Service<T>() where T : class => (T)RuntimeInjection.GetInjection(typeof(T))!;
 

@@ -54,6 +54,12 @@ public static class RuntimeInjection
         return instance as T;
     }
 
+    /// <summary>Creates <typeparamref name="T"/>'s implementation unless one is registered already (the preview scenes share services).</summary>
+    public static void EnsureInterface<T>() where T : class
+    {
+        if (!IsRegistered<T>()) CreateInterface<T>();
+    }
+
     /// <summary>Disposes (when disposable) and unregisters the instance under <typeparamref name="T"/>.</summary>
     public static void DestroyInterface<T>() where T : class
     {

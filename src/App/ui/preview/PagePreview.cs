@@ -34,11 +34,11 @@ public sealed class PagePreview : Behaviour, IWidgetCreator
     protected override void Awake()
     {
         if (Width > 0 && Height > 0) Screen.SetResolution(Width, Height);
-        Register<IAssetSystem>();
-        Register<IEventSystem>();
-        Register<IUIManager>();
-        Register<ILoadingController>();
-        Register<ILocalisationManager>();
+        RuntimeInjection.EnsureInterface<IAssetSystem>();
+        RuntimeInjection.EnsureInterface<IEventSystem>();
+        RuntimeInjection.EnsureInterface<IUIManager>();
+        RuntimeInjection.EnsureInterface<ILoadingController>();
+        RuntimeInjection.EnsureInterface<ILocalisationManager>();
     }
 
     protected override void Start() => StartRoutine(Open());
@@ -56,11 +56,6 @@ public sealed class PagePreview : Behaviour, IWidgetCreator
     protected override void OnDestroy()
     {
         foreach (var b in buttons) b.Dispose();
-    }
-
-    private static void Register<T>() where T : class
-    {
-        if (!RuntimeInjection.IsRegistered<T>()) RuntimeInjection.CreateInterface<T>();
     }
 
     private IEnumerator Open()

@@ -42,21 +42,16 @@ public sealed class ScreensPreview : Behaviour
     protected override void Awake()
     {
         if (Width > 0 && Height > 0) Screen.SetResolution(Width, Height);
-        Register<IAssetSystem>();
-        Register<IEventSystem>();
-        Register<IUIManager>();
-        Register<IAnalyticsManager>();
-        Register<ILocalisationManager>();
-        Register<IAudioManager>();
-        Register<IExperienceManager>();
-        Register<ISubtitlesManager>();
+        RuntimeInjection.EnsureInterface<IAssetSystem>();
+        RuntimeInjection.EnsureInterface<IEventSystem>();
+        RuntimeInjection.EnsureInterface<IUIManager>();
+        RuntimeInjection.EnsureInterface<IAnalyticsManager>();
+        RuntimeInjection.EnsureInterface<ILocalisationManager>();
+        RuntimeInjection.EnsureInterface<IAudioManager>();
+        RuntimeInjection.EnsureInterface<IExperienceManager>();
+        RuntimeInjection.EnsureInterface<ISubtitlesManager>();
         if (!RuntimeInjection.IsRegistered<IAugmentedRealityManager>())
             RuntimeInjection.injections[typeof(IAugmentedRealityManager)] = PreviewStandIn.Create(typeof(IAugmentedRealityManager));
-    }
-
-    private static void Register<T>() where T : class
-    {
-        if (!RuntimeInjection.IsRegistered<T>()) RuntimeInjection.CreateInterface<T>();
     }
 
     protected override void Start()
