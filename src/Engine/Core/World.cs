@@ -75,6 +75,8 @@ public sealed class World : IDisposable
     public bool IsPaused { get; private set; }
     /// <summary>Moves on whenever an object changes parent or sibling place, so that cached hierarchy orders know to refresh.</summary>
     internal int HierarchyVersion { get; private set; }
+    /// <summary>Set with CORVANA_FRAME_PROFILE=1: the frame's costs, phase by phase.</summary>
+    internal FrameProfile? Profile { get; } = FrameProfile.FromEnvironment();
     public bool IsFocused { get; private set; } = true;
 
     internal BehaviourRegistry Behaviours { get; }
@@ -94,6 +96,7 @@ public sealed class World : IDisposable
     public void BeginFrame(float deltaSeconds)
     {
         MakeCurrent();
+        Profile?.Start();
         Log.FlushPending();
         Time.Advance(deltaSeconds);
         Input.BeginFrame();
@@ -103,15 +106,24 @@ public sealed class World : IDisposable
         Audio.Advance(Time.UnscaledDeltaTime);
         XR.Poll(Input, Time.UnscaledDeltaTime);
         Capture.Poll();
+        Profile?.Mark("poll");
         RaisePolling();
+        Profile?.Mark("polling handlers");
         Behaviours.RunStarts();
+        Profile?.Mark("start");
         Behaviours.RunUpdate();
+        Profile?.Mark("update");
         Routines.RunAfterUpdate();
+        Profile?.Mark("routines");
         Animation.Evaluate(Time.DeltaTime, Log);
+        Profile?.Mark("animation");
         Behaviours.RunLateUpdate();
+        Profile?.Mark("late update");
         Destroyer.Flush();
         Behaviours.Compact();
+        Profile?.Mark("destroy");
         Draw.Collect(this);
+        Profile?.Mark("collect draw list");
     }
 
     /// <summary>After presentation: end-of-frame routines and what they destroyed.</summary>

@@ -112,8 +112,10 @@ public sealed class DrawList
         foreach (var d in _drawables)
         {
             if (d.IsDestroyed || !d.IsActiveAndEnabled) continue;
+            var started = world.Profile is null ? 0 : FrameProfile.Now();
             try { d.Draw(this); }
             catch (Exception e) { world.Log.Exception(e, d); }
+            world.Profile?.Add("  draw", d, started);
             EndClip(); // a drawable's clip never leaks into the next one
         }
     }

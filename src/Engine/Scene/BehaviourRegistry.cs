@@ -85,7 +85,14 @@ internal sealed class BehaviourRegistry(World world)
         for (var i = 0; i < count; i++)
         {
             var b = _active[i];
-            if (b is { IsEnabledInWorld: true, Started: true }) b.InvokeUpdate();
+            if (b is not { IsEnabledInWorld: true, Started: true }) continue;
+            if (world.Profile is { } profile)
+            {
+                var started = FrameProfile.Now();
+                b.InvokeUpdate();
+                profile.Add("  update", b.GetType(), started);
+            }
+            else b.InvokeUpdate();
         }
     }
 
@@ -95,7 +102,14 @@ internal sealed class BehaviourRegistry(World world)
         for (var i = 0; i < count; i++)
         {
             var b = _active[i];
-            if (b is { IsEnabledInWorld: true, Started: true }) b.InvokeLateUpdate();
+            if (b is not { IsEnabledInWorld: true, Started: true }) continue;
+            if (world.Profile is { } profile)
+            {
+                var started = FrameProfile.Now();
+                b.InvokeLateUpdate();
+                profile.Add("  late update", b.GetType(), started);
+            }
+            else b.InvokeLateUpdate();
         }
     }
 

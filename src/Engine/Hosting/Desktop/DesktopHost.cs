@@ -49,6 +49,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key
         World.Device.GraphicsDeviceName = GlRenderer();
+        World.Profile?.Note($"GL renderer {World.Device.GraphicsDeviceName}, {GlSamples()} samples per pixel");
         Raylib.SetTargetFPS(_settings.TargetFrameRate);
         if (RaylibAudioDevice.Open(World.Log) is { } audio) World.Audio.AttachDevice(audio);
         try
@@ -78,6 +79,30 @@ public sealed class DesktopHost : IDisposable
         World.Log.Error("No screenshot was written: the run ended before any frame was drawn.");
         return 1;
     }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static extern void GlGetIntegerv(uint name, out int value);
+
+    /// <summary>The window's multisampling (GL_SAMPLES; 0 without): on software GL it roughly doubles the cost of a frame.</summary>
+    private static int GlSamples()
+    {
+        GlGetIntegerv(0x80A9, out var samples);
+        return samples;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    /// <summary>When profiling, what was drawn so far is finished, so that the GPU's share is counted as <paramref name="phase"/>'s.</summary>
+    internal static void FinishForProfile(World world, string phase)
+    {
+        if (world.Profile is not { } profile) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
+        profile.Mark(phase);
+    }
+
+    private void FinishForProfile(string phase) => FinishForProfile(World, phase);
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetString")]
     private static extern IntPtr GlGetString(uint name);
@@ -115,11 +140,15 @@ public sealed class DesktopHost : IDisposable
             // 3D cameras first; the 2D list is laid over what they drew.
             var drew3D = _renderer.Render(World);
             RaylibPresenter.Present(World.Draw, World.Overlay, clear: !drew3D);
+            FinishForProfile("present 2D");
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path, main: true);
             foreach (var requested in _settings.Script?.TakeScreenshotRequests() ?? []) SaveScreenshot(requested);
             if (World.Capture.IsWanted) World.Capture.Deliver(CaptureWindow());
             Raylib.EndDrawing();
+            World.Profile?.Mark("swap");
             World.EndFrame();
+            World.Profile?.Mark("end of frame");
+            World.Profile?.EndFrame();
             _settings.FrameMeasured?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }

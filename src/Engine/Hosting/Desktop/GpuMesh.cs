@@ -24,8 +24,10 @@ internal sealed class GpuMesh : IDisposable
         mesh.GpuData?.Dispose();
         mesh.GpuData = null;
         if (mesh.Validate() is not null || mesh.TriangleCount == 0) return null;
+        var started = FrameProfile.Now();
         var created = Upload(mesh);
         mesh.GpuData = created;
+        World.Current?.Profile?.Add("  mesh upload", typeof(Mesh), started);
         return created.Handle;
     }
 

@@ -39,7 +39,12 @@ internal sealed class GpuTexture : IDisposable
         if (texture is RenderTexture rt) return GpuRenderTexture.For(rt, mayClear: !RaylibRenderer3D.InPass).Texture;
         if (texture.GpuData is GpuTexture gpu)
         {
-            if (gpu.Revision != texture.Revision) gpu.Update(texture);
+            if (gpu.Revision != texture.Revision)
+            {
+                var started = FrameProfile.Now();
+                gpu.Update(texture);
+                World.Current?.Profile?.Add("  texture upload", texture.GetType(), started);
+            }
             return gpu.Handle;
         }
         var created = new GpuTexture(texture);

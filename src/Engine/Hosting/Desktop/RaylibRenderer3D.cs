@@ -41,6 +41,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         try { pass(); }
         catch (Exception e) { Once($"pass:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
         finally { InPass = false; }
+        if (_world.Profile is not null) DesktopHost.FinishForProfile(_world, "camera \"" + camera.Name + "\"");
     }
 
     private void RenderToTexture(Camera camera, RenderTexture target)

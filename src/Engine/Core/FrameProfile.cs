@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Corvana.Engine;
+
+/// <summary>
+/// Where a frame's time goes, for finding what to make faster: with CORVANA_FRAME_PROFILE=1 the frame
+/// loop times its phases, each behaviour's Update and LateUpdate and each drawable's drawing, and writes a
+/// table of the costs per frame to stderr every <see cref="ReportEvery"/> frames. Phases also get the CPU
+/// time the whole process spent in them (software GL renders on threads of its own), which a busy machine
+/// stretches far less than the wall clock. Off, it costs one null check.
+/// </summary>
+internal sealed partial class FrameProfile
+{
+    public const string Variable = "CORVANA_FRAME_PROFILE";
+    public const int ReportEvery = 600;
+    private readonly Dictionary<string, double> _frame = new();
+    private readonly Dictionary<string, List<double>> _frames = new();
+    private readonly Dictionary<(string, Type), string> _names = new();
+    private readonly Dictionary<object, string> _objects = new(ReferenceEqualityComparer.Instance);
+    private readonly TextWriter _output;
+    private long _allocated = GC.GetTotalAllocatedBytes();
+    private TimeSpan _pause = GC.GetTotalPauseDuration();
+    private int[] _collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+    private long _mark;
+    private double _cpuMark;
+    private int _count;
+
+    public FrameProfile(TextWriter output) => _output = output;
+
+    public static FrameProfile? FromEnvironment() =>
+        Environment.GetEnvironmentVariable(Variable) == "1" ? new FrameProfile(Console.Error) : null;
+
+    /// <summary>Starts the clock for the phase that <see cref="Mark"/> ends.</summary>
+    public void Start()
+    {
+        _mark = Stopwatch.GetTimestamp();
+        _cpuMark = ProcessCpuMs();
+    }
+
+    /// <summary>The time since the last mark (or start) is <paramref name="phase"/>'s.</summary>
+    public void Mark(string phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var cpu = ProcessCpuMs();
+        Add(phase, Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds);
+        Add(CpuPrefix + phase, cpu - _cpuMark);
+        _mark = now;
+        _cpuMark = cpu;
+    }
+
+    private const string CpuPrefix = "cpu ";
+    private const int ProcessCpuTime = 2; // CLOCK_PROCESS_CPUTIME_ID
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ProcessCpuMs()
+    {
+        try { return ClockGetTime(ProcessCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
+    public static long Now() => Stopwatch.GetTimestamp();
+
+    /// <summary>Time since <paramref name="started"/> for what <paramref name="phase"/> did to an object of this type.</summary>
+    public void Add(string phase, Type type, long started)
+    {
+        if (!_names.TryGetValue((phase, type), out var name)) _names[(phase, type)] = name = $"{phase} {type.Name}";
+        Add(name, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    /// <summary>Time since <paramref name="started"/> for what <paramref name="phase"/> did for this one object, named by its object.</summary>
+    public void Add(string phase, Component subject, long started)
+    {
+        if (!_objects.TryGetValue(subject, out var name)) _objects[subject] = name = $"{phase} {subject.GetType().Name} \"{subject.SceneObject.Name}\"";
+        Add(name, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    /// <summary>A line of its own in the profile's output (what the figures were taken on).</summary>
+    public void Note(string line)
+    {
+        _output.WriteLine("frame profile: " + line);
+        _output.Flush();
+    }
+
+    public void Add(string name, double ms) => _frame[name] = _frame.GetValueOrDefault(name) + ms;
+
+    /// <summary>Closes the frame; every <see cref="ReportEvery"/> frames the table is written and begun again.</summary>
+    public void EndFrame()
+    {
+        _count++;
+        foreach (var (name, ms) in _frame)
+        {
+            if (!_frames.TryGetValue(name, out var list)) _frames[name] = list = new List<double>();
+            // Frames where a name took no time count as zero for its median.
+            while (list.Count < _count - 1) list.Add(0);
+            list.Add(ms);
+        }
+        _frame.Clear();
+        if (_count < ReportEvery) return;
+        Report();
+        _frames.Clear();
+        _count = 0;
+    }
+
+    private void Report()
+    {
+        _output.WriteLine($"frame profile over {_count} frames (ms per frame: mean, median, p95; \"cpu\": the whole process's CPU time)");
+        ReportCollections();
+        double Total(bool cpu) => _frames.Where(p => IsCpu(p.Key) == cpu && !p.Key.StartsWith(' ')).Sum(p => p.Value.Sum()) / _count;
+        _output.WriteLine($"  {Total(false),7:F2}                  all phases");
+        _output.WriteLine($"  {Total(true),7:F2}                  cpu all phases");
+        foreach (var (name, list) in _frames.OrderBy(p => IsCpu(p.Key)).ThenByDescending(p => p.Value.Sum()))
+        {
+            while (list.Count < _count) list.Add(0);
+            var sorted = list.OrderBy(v => v).ToArray();
+            var mean = list.Sum() / _count;
+            if (mean < 0.01) continue;
+            _output.WriteLine($"  {mean,7:F2} {sorted[_count / 2],7:F2} {sorted[Math.Min(_count - 1, (int)(0.95 * _count))],7:F2}  {name}");
+        }
+        _output.Flush();
+    }
+
+    private static bool IsCpu(string name) => name.StartsWith(CpuPrefix, StringComparison.Ordinal);
+
+    private void ReportCollections()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        var pause = GC.GetTotalPauseDuration();
+        int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        _output.WriteLine($"  allocated {(allocated - _allocated) / 1024.0 / _count:F1} KiB per frame (all threads); collections gen0 {collections[0] - _collections[0]}, gen1 {collections[1] - _collections[1]}, gen2 {collections[2] - _collections[2]}; paused {(pause - _pause).TotalMilliseconds:F1} ms");
+        (_allocated, _pause, _collections) = (allocated, pause, collections);
+    }
+}
