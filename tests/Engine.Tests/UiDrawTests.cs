@@ -28,6 +28,44 @@ public class UiDrawTests
         Assert.Equal(new Rect(150, 150, 100, 100), commands[3].Area); // clipped by the presenter, not by moving vertices
     }
 
+    public static TheoryData<string, bool> Transparent => new()
+    {
+        { "image of alpha 0", false },
+        { "image in a group of alpha 0", false },
+        { "image tinted to alpha 0", false },
+        { "label of alpha 0", false },
+        { "label of alpha 0 with a colour tag of its own", true },
+        { "label of alpha 0 showing a caret", true },
+        { "image of alpha 0.01", true },
+    };
+
+    // Fully transparent graphics (a faded help text, a hidden group) cost a draw and their fill on
+    // software GL; they are left out, unless something in them can still show.
+    [Theory, MemberData(nameof(Transparent))]
+    public void Fully_transparent_graphics_add_no_triangles_but_still_catch_the_pointer(string graphic, bool drawn)
+    {
+        using var host = new TestHost();
+        CopyFonts(host);
+        var canvas = Canvas();
+        Graphic g = graphic.StartsWith("label")
+            ? Rect(canvas, "Target", 0, 0, 200, 40).SceneObject.AddComponent<Label>()
+            : Image(canvas, "Target", 0, 0, 200, 40);
+        var button = g.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = null; // the tint stays as the case sets it
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        g.Color = graphic.EndsWith("0.01") ? new Color(1, 1, 1, 0.01f) : new Color(1, 1, 1, 0);
+        if (g is Label label) label.Text = graphic.Contains("colour tag") ? "<color=#FF0000FF>Hi</color>" : "Hi";
+        if (graphic.Contains("caret")) ((Label)g).CaretIndex = 0;
+        if (graphic.Contains("group")) { g.Color = Color.White; g.SceneObject.AddComponent<CanvasGroup>().Alpha = 0; }
+        if (graphic.Contains("tinted")) { g.Color = Color.White; g.Tint = new Color(1, 1, 1, 0); }
+        host.Step();
+
+        Assert.Equal(drawn, Meshes(host).Length > 0);
+        Click(host, new Vector2(100, 20));
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void Radial_fill_sweeps_from_the_origin_in_the_chosen_direction()
     {

@@ -108,14 +108,16 @@ public sealed class Canvas : ScreenDrawable
         Rect? clip = null;
         foreach (var e in Entries())
         {
+            var g = e.Graphic;
+            var tint = g.Tint;
+            // Faded out (a help text between showings, a hidden group): nothing to see, no triangles to draw.
+            if (tint.A * e.Alpha <= 0f || g.IsInvisible) continue;
             if (e.Clip != clip)
             {
                 if (e.Clip is { } area) list.Clip(area);
                 else list.EndClip();
                 clip = e.Clip;
             }
-            var g = e.Graphic;
-            var tint = g.Tint;
             _mesh.Begin(g.RectTransform, tint with { A = tint.A * e.Alpha });
             var first = list.Commands.Count;
             try { g.Populate(_mesh); }

@@ -20,6 +20,9 @@ public abstract class Graphic : Behaviour
         if (Transform is not Engine.RectTransform) SceneObject.AddComponent<Engine.RectTransform>();
     }
 
+    /// <summary>True when every triangle it would add is fully transparent, so the canvas can leave it out.</summary>
+    protected internal virtual bool IsInvisible => false;
+
     /// <summary>Adds this graphic's triangles; the canvas calls it in draw order.</summary>
     protected internal abstract void Populate(UiMeshBuilder mesh);
 

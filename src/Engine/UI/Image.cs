@@ -34,6 +34,8 @@ public sealed class Image : Graphic, ILayoutElement
         RectTransform.SetSizeWithCurrentAnchors(RectAxis.Vertical, Sprite.Rect.Height);
     }
 
+    protected internal override bool IsInvisible => Color.A <= 0f;
+
     protected internal override void Populate(UiMeshBuilder mesh)
     {
         var rect = RectTransform.Rect;

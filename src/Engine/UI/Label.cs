@@ -59,6 +59,9 @@ public sealed class Label : Graphic, ILayoutElement
         return result;
     }
 
+    // A colour tag in the markup may bring its own alpha, and an input field's caret has its own colour.
+    protected internal override bool IsInvisible => Color.A <= 0f && CaretIndex < 0 && (!RichText || Text is null || !Text.Contains('<'));
+
     protected internal override void Populate(UiMeshBuilder mesh)
     {
         var layout = GetLayout();

@@ -9,6 +9,8 @@ public sealed class RawImage : Graphic
     public Texture2D? Texture { get; set; }
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 
+    protected internal override bool IsInvisible => Color.A <= 0f;
+
     protected internal override void Populate(UiMeshBuilder mesh)
     {
         var uv = new Rect(UvRect.X, 1f - UvRect.YMax, UvRect.Width, UvRect.Height);
