@@ -18,7 +18,7 @@ public sealed partial class HeartMonitorView
     /// <summary>Above the pulse's band: sensor noise.</summary>
     private const float LowPassHz = 4f;
     /// <summary>The usual size of the darkening is taken over this long.</summary>
-    private const float SwingSeconds = 2.5f;
+    private const float SwingSeconds = 1.5f;
     /// <summary>The darkening must dip this share of its usual size below zero before it can rise to a beat...</summary>
     private const float ArmShare = 0.3f;
     /// <summary>... and rise this share above zero after it.</summary>
@@ -45,17 +45,19 @@ public sealed partial class HeartMonitorView
     /// <summary>How much of the past the period is estimated over.</summary>
     private const float PeriodSeconds = 6f;
     /// <summary>The picture must look like itself one period earlier this much (correlation) to be a pulse.</summary>
-    private const float PulseLikeness = 0.5f;
-    /// <summary>An interval shorter than this share of the period is a noise crossing, passed over.</summary>
-    private const float EarlyShare = 0.75f;
+    private const float PulseLikeness = 0.45f;
+    /// <summary>A rise sooner than this share of the period after the last beat is noise, passed over.</summary>
+    private const float EarlyShare = 0.8f;
     /// <summary>An interval longer than this share of the period spans a beat that was missed.</summary>
-    private const float LateShare = 1.3f;
+    private const float LateShare = 1.25f;
     /// <summary>A rise this much weaker than the measured beats is not one of them.</summary>
     private const float WeakShare = 0.55f;
     /// <summary>The low-pass filter's delay, taken off the beat times so that they are the picture's.</summary>
     private static readonly float FilterDelay = MathF.Sqrt(2) / (2 * MathF.PI * LowPassHz);
     /// <summary>A movement longer than this is a new picture: the usual size is measured afresh.</summary>
     private const float LongestMotion = 1.5f;
+    /// <summary>... and so is one that follows another this soon: the pulse itself has outgrown the usual size.</summary>
+    private const float RepeatedMotion = 1.5f;
     /// <summary>The last second of the darkening, to time a rise once its peak is known.</summary>
     private const int RecentTicks = 32;
 
@@ -66,7 +68,7 @@ public sealed partial class HeartMonitorView
     private float lastPicture;
     private float nextTick;
     private float settleFrom;
-    private float motionStart;
+    private float motionStart, earlierMotionStart;
     private bool wasMoving;
     private float bridgedUntil;
     private float bridgeStart, bridgeEnd;
@@ -169,6 +171,7 @@ public sealed partial class HeartMonitorView
         lastPicture = value;
         nextTick = now + 1f / ClockRate;
         bridgedUntil = motionUntil = now;
+        motionStart = earlierMotionStart = float.MinValue / 2;
         bridgeStart = bridgeEnd = float.MinValue / 2;
     }
 
@@ -190,9 +193,10 @@ public sealed partial class HeartMonitorView
         if (settled && MathF.Abs(d) > MotionShare * usualDeviation)
             StartMotion(t);
         bool moving = t < motionUntil;
-        if (moving && t - motionStart > LongestMotion)
+        if (moving && (t - motionStart > LongestMotion || motionStart - earlierMotionStart < RepeatedMotion))
         {
-            // Not a movement but a picture of another size (a new finger, a new exposure): settle on it.
+            // Not a movement but a picture of another size (a new finger, a new exposure, a pulse back after
+            // a still stretch): settle on it.
             motionUntil = t;
             moving = false;
             swing.Clear();
@@ -235,7 +239,10 @@ public sealed partial class HeartMonitorView
     private void StartMotion(float t)
     {
         if (t >= motionUntil)
+        {
+            earlierMotionStart = motionStart;
             motionStart = t;
+        }
         motionUntil = t + MotionHold;
         restartPending = true;
         armed = rising = risePending = false;
@@ -346,9 +353,9 @@ public sealed partial class HeartMonitorView
         }
         if (interval > LateShare * expectedPeriod)
         {
-            // A beat was missed: the interval spans two.
+            // A beat was missed: the interval spans two, and would halve the rate.
             AnchorHere(time);
-            return 0;
+            return -1;
         }
         windowOpen = true;
         hasBest = false;

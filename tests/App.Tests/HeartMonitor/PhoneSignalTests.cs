@@ -15,25 +15,26 @@ public class PhoneSignalTests
         double Level = 80, double Amplitude = 0.6, double Noise = 0.1, double DriftPerSecond = 0,
         double WanderLevels = 0, double GapEvery = 0, double LongestGap = 0, double BumpEvery = 0, double BumpLevels = 0);
 
-    public static TheoryData<string, double, Trouble> Cases => new()
+    public static TheoryData<string, double, double, Trouble> Cases => new()
     {
         // Slow drift and wander of the exposure, several levels over the measurement.
-        { "drift", 64, new Trouble(DriftPerSecond: 0.3, WanderLevels: 5) },
+        { "drift", 64, 30, new Trouble(DriftPerSecond: 0.3, WanderLevels: 5) },
         // Dropped pictures: a gap of up to 0.6 s every few seconds.
-        { "dropped frames", 96, new Trouble(GapEvery: 2.5, LongestGap: 0.6) },
+        { "dropped frames", 96, 30, new Trouble(GapEvery: 2.5, LongestGap: 0.6) },
         // A saturated red channel: the luma is mostly the other channels, with a faint pulse on a bright picture.
-        { "saturated red", 120, new Trouble(Level: 140, Amplitude: 0.3) },
+        { "saturated red", 120, 30, new Trouble(Level: 140, Amplitude: 0.3) },
         // A weak pulse in sensor noise.
-        { "noise", 88, new Trouble(Amplitude: 0.45, Noise: 0.2) },
-        // The finger shifting now and then.
-        { "movement", 58, new Trouble(BumpEvery: 12, BumpLevels: 6) },
+        { "noise", 88, 30, new Trouble(Amplitude: 0.45, Noise: 0.2) },
+        // The finger shifting every few seconds: each movement costs a few beats.
+        { "movement", 58, 40, new Trouble(BumpEvery: 9, BumpLevels: 6) },
         // All of it at once, at a fast rate.
-        { "all", 150, new Trouble(Noise: 0.12, DriftPerSecond: 0.1, WanderLevels: 3, GapEvery: 4, LongestGap: 0.5, BumpEvery: 15, BumpLevels: 5) },
+        { "all", 150, 30, new Trouble(Noise: 0.12, DriftPerSecond: 0.1, WanderLevels: 3, GapEvery: 4, LongestGap: 0.5, BumpEvery: 15, BumpLevels: 5) },
     };
 
+    /// <summary>Each case: the trouble, the rate, and the seconds within which the result must come.</summary>
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_disturbed_fingertip_is_measured_closely_and_soon(string trouble, double bpm, Trouble how)
+    public void A_disturbed_fingertip_is_measured_closely_and_soon(string trouble, double bpm, double within, Trouble how)
     {
         var (samples, beats) = Record(bpm, how, 60, new Random(trouble.Length * 31 + (int)bpm));
         using var host = new TestHost(1f / 30f);
@@ -53,7 +54,7 @@ public class PhoneSignalTests
         double truth = 60 * (measured.Count - 1) / (measured[^1] - measured[0]);
         string outcome = $"{trouble}: {view.calculatedBMP} bpm for {truth:0.0} after {end:0.0} s";
         Assert.True(Math.Abs(view.calculatedBMP - truth) <= 1.5, outcome);
-        Assert.True(end < 30, outcome);
+        Assert.True(end < within, outcome);
     }
 
     /// <summary>A recording: the frame means at their times, and the true beat onsets.</summary>
