@@ -25,10 +25,11 @@ public sealed class NarratorWindowTests : IDisposable
     {
         var script = Path.Combine(_dir, "narrator.script");
         var shot = Path.Combine(_dir, "narrator.png");
+        var later = Path.Combine(_dir, "narrator-later.png");
         File.WriteAllLines(script, [
             "1 print out", "wait Page \"Loading\" arrived", "+1s press Ok", "+1s wearer still", "+1 print in",
             "wait Image target \"mid_chest\" found", "+2s press Settings", "wait Page \"Settings\" arrived", "+1s press Subtitles",
-            "+0.5s press Back", "+1s press Circulatory", "+3s screenshot " + shot, "+1 quit",
+            "+0.5s press Back", "+1s press Circulatory", "+3s screenshot " + shot, "+0.5s screenshot " + later, "+1 quit",
         ]);
         var result = AppProcess.Run(["--camera", "virtual", "--script", script, "--frames", "5000", "--data-dir", Path.Combine(_dir, "data")],
             TimeSpan.FromSeconds(150));
@@ -45,6 +46,10 @@ public sealed class NarratorWindowTests : IDisposable
         // His head rises above the shoulder, out of the torso outline: nothing masks him there.
         var (head, shoulder) = (TopmostY(png, left, right, Tovi), TopmostY(png, left, right, Backdrop));
         Assert.True(head < shoulder - 30, $"his head at y {head}, the inside of the body from y {shoulder}");
+        // He talks with his whole body: half a second later his skinned meshes have moved on the screen
+        // (a model whose new poses never reach the GPU changes under 100 pixels, with the tracking's jitter).
+        var moved = Moved(png, Png.Load(later), 0, Top, png.Width / 2, png.Height, Tovi);
+        Assert.True(moved > 300, $"only {moved} pixels of the narrator changed in half a second");
 
         // Under the top bar, clear of the anatomy and its labels.
         var box = png.Count(0, 105, png.Width, 250, SubtitleBox);
@@ -58,6 +63,16 @@ public sealed class NarratorWindowTests : IDisposable
 
     private static int RightmostX(Png png, Func<(int R, int G, int B), bool> test) =>
         Enumerable.Range(0, png.Width).Reverse().First(x => png.Count(x, Top, x + 1, png.Height, test) > 2);
+
+    /// <summary>Pixels that pass <paramref name="test"/> in one picture and not in the other.</summary>
+    private static int Moved(Png a, Png b, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        var moved = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (test(a.At(x, y)) != test(b.At(x, y))) moved++;
+        return moved;
+    }
 
     private static int LeftmostX(Png png, Func<(int R, int G, int B), bool> test) =>
         Enumerable.Range(0, png.Width).First(x => png.Count(x, Top, x + 1, png.Height, test) > 2);
