@@ -8,19 +8,22 @@ internal static class AnimationEventWindow
 
     public static IEnumerable<AnimationEvent> Passed(AnimationClip clip, float from, float to, bool inclusive)
     {
-        var hits = new List<(float At, AnimationEvent Event)>();
-        foreach (var e in clip.Events)
+        // Most frames pass no event: the list is made only for a hit.
+        List<(float At, AnimationEvent Event)>? hits = null;
+        for (var i = 0; i < clip.Events.Count; i++)
         {
+            var e = clip.Events[i];
             if (!clip.Loop || clip.Length <= 0)
             {
-                if ((inclusive ? e.Time >= from : e.Time > from) && e.Time <= to) hits.Add((e.Time, e));
+                if ((inclusive ? e.Time >= from : e.Time > from) && e.Time <= to) (hits ??= new()).Add((e.Time, e));
                 continue;
             }
             // Occurrences are e, e + L, e + 2L ...: an event at the end of a loop first fires after one pass.
             var k = MathF.Max(0f, MathF.Ceiling((from - e.Time) / clip.Length));
-            for (var at = e.Time + k * clip.Length; at <= to && hits.Count < MaxPerFrame; at += clip.Length)
-                if (inclusive ? at >= from : at > from) hits.Add((at, e));
+            for (var at = e.Time + k * clip.Length; at <= to && (hits?.Count ?? 0) < MaxPerFrame; at += clip.Length)
+                if (inclusive ? at >= from : at > from) (hits ??= new()).Add((at, e));
         }
+        if (hits is null) return [];
         return hits.OrderBy(h => h.At).Select(h => h.Event).ToArray();
     }
 }

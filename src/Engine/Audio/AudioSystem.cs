@@ -4,6 +4,8 @@ namespace Corvana.Engine;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
+    // A copy to walk, since a source may stop (and leave the list) while it advances; kept between frames.
+    private readonly List<AudioSource> _advancing = new();
     private IAudioDevice? _device;
     private float _volume = 1f;
 
@@ -44,6 +46,9 @@ public sealed class AudioSystem
 
     internal void Advance(float dt)
     {
-        foreach (var s in _sources.ToArray()) s.Advance(dt);
+        _advancing.Clear();
+        _advancing.AddRange(_sources);
+        foreach (var s in _advancing) s.Advance(dt);
+        _advancing.Clear();
     }
 }

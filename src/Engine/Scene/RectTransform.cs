@@ -84,7 +84,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
-    public void GetWorldCorners(Vector3[] corners)
+    public void GetWorldCorners(Span<Vector3> corners)
     {
         var r = Rect;
         var m = LocalToWorldMatrix;

@@ -23,7 +23,7 @@ public static class UiSpace
     /// <summary>The screen rectangle (y down) that a rect transform covers, as the box around its corners.</summary>
     public static Rect ScreenRect(RectTransform rect)
     {
-        var corners = new Vector3[4];
+        Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         var h = rect.SceneObject.World.Screen.Height;
         var min = new Vector2(float.MaxValue);

@@ -96,11 +96,14 @@ public sealed class MaskBlit : Behaviour
     protected override void LateUpdate()
     {
         if (Camera.Main is not { } main) return;
-        foreach (var camera in new[] { ModelRenderTexture, MaskRenderTexture })
-        {
-            if (camera is null || camera.IsDestroyed) continue;
-            camera.Transform.SetPositionAndRotation(main.Transform.Position, main.Transform.Rotation);
-            camera.ProjectionMatrix = main.ProjectionMatrix;
-        }
+        Follow(main, ModelRenderTexture);
+        Follow(main, MaskRenderTexture);
+    }
+
+    private static void Follow(Camera main, Camera? camera)
+    {
+        if (camera is null || camera.IsDestroyed) return;
+        camera.Transform.SetPositionAndRotation(main.Transform.Position, main.Transform.Rotation);
+        camera.ProjectionMatrix = main.ProjectionMatrix;
     }
 }

@@ -29,6 +29,7 @@ public sealed class Locator : Behaviour
     public Template? _targetTemplate;
     public int _force = -1;
     private readonly Dictionary<string, Offset> _offsetDict = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _keyOfName = new(StringComparer.Ordinal);
     private SceneObject? _locatorRoot;
     private Vector4 _cumulative;
     public Vector3 _hidden = Hidden;
@@ -138,13 +139,13 @@ public sealed class Locator : Behaviour
         {
             var targets = Placing();
             var sum = Vector3.Zero;
-            var anyMid = targets.Any(t => TargetIsMid(GetTargetKey(t.SceneObject)));
+            var anyMid = AnyMid(targets);
             for (var i = 0; i < targets.Count; i++)
             {
                 var t = targets[i];
                 sum += t.Position + Shifted(t);
                 // Without a middle target every target's rotation counts: the identity would show the anatomy from behind.
-                if (!anyMid || TargetIsMid(GetTargetKey(t.SceneObject)) || targets.Count == 1)
+                if (!anyMid || TargetIsMid(KeyOf(t.SceneObject)) || targets.Count == 1)
                 {
                     var rotated = t.Rotation * _expertRotateTarget;
                     q = AverageQuaternion(ref _cumulative, rotated, m == 0 ? rotated : q, m + 1);
@@ -194,7 +195,21 @@ public sealed class Locator : Behaviour
     private static long FrameOf(Transform target) => target.SceneObject.GetComponent<ImageTarget>()?.FrameSequence ?? 0;
 
     // The offset is measured on the print, so it turns with the target.
-    private Vector3 Shifted(Transform target) => Vector3.Transform(GetPosOffset(GetTargetKey(target.SceneObject)), target.Rotation);
+    private Vector3 Shifted(Transform target) => Vector3.Transform(GetPosOffset(KeyOf(target.SceneObject)), target.Rotation);
+
+    // Placement runs every frame: a target's key is cut from its name once, not each time.
+    private string KeyOf(SceneObject target)
+    {
+        if (!_keyOfName.TryGetValue(target.Name, out var key)) _keyOfName[target.Name] = key = GetTargetKey(target);
+        return key;
+    }
+
+    private bool AnyMid(List<Transform> targets)
+    {
+        foreach (var t in targets)
+            if (TargetIsMid(KeyOf(t.SceneObject))) return true;
+        return false;
+    }
 
     private static Vector3 NormalisedOrZero(Vector3 v) => v.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(v);
 

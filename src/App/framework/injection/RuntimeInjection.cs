@@ -116,19 +116,20 @@ public static class RuntimeInjection
     }
 
     // The walks read the length before every step: an entry registered during a walk is called in it.
-    public static void Update(float dt) => Forward(b => b.Update(dt));
-    public static void LateUpdate(float dt) => Forward(b => b.LateUpdate(dt));
-    public static void OnQuit() => Forward(b => b.OnQuit());
-    public static void OnPause(bool b) => Forward(s => s.OnPause(b));
-    public static void OnFocus(bool b) => Forward(s => s.OnFocus(b));
+    // Static lambdas with the argument passed along: no closure per frame.
+    public static void Update(float dt) => Forward(static (b, dt) => b.Update(dt), dt);
+    public static void LateUpdate(float dt) => Forward(static (b, dt) => b.LateUpdate(dt), dt);
+    public static void OnQuit() => Forward(static (b, _) => b.OnQuit(), 0);
+    public static void OnPause(bool b) => Forward(static (s, b) => s.OnPause(b), b);
+    public static void OnFocus(bool b) => Forward(static (s, b) => s.OnFocus(b), b);
 
-    private static void Forward(Action<ISystemBehaviour> call)
+    private static void Forward<T>(Action<ISystemBehaviour, T> call, T argument)
     {
         var list = updateable;
         for (var i = 0; i < list.Count; i++)
         {
             // One failing service must not starve the ones after it of their frame.
-            try { call(list[i]); }
+            try { call(list[i], argument); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
