@@ -19,6 +19,8 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
     private readonly Mat _previousPoints = new(), _nextPoints = new(), _backPoints = new();
     private readonly Mat _forward = new(), _backward = new(), _error = new();
     private readonly Mat _src = new(), _dst = new(), _mask = new();
+    // Wrappers of the reused point matrices (they follow a Create), so a refit makes none per call.
+    private InputArray? _srcIn, _dstIn;
     private readonly List<(PooledPoint Point, int Slot)> _members = [];
     private Point2f[] _positions = [];
     private Point2f[] _moved = [];
@@ -171,7 +173,9 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
     {
         if (count < settings.MinFlowPoints)
             return null;
-        using var h = Cv2.FindHomography(_src, _dst, HomographyMethods.Ransac, settings.RansacThresholdPixels, _mask, 2000, settings.RansacConfidence);
+        _srcIn ??= InputArray.Create(_src);
+        _dstIn ??= InputArray.Create(_dst);
+        using var h = Cv2.FindHomography(_srcIn, _dstIn, HomographyMethods.Ransac, settings.RansacThresholdPixels, _mask, 2000, settings.RansacConfidence);
         if (!Homography.TryRead(h, _homography) || _mask.Empty())
             return null;
         Homography.ApplyAll(_homography, model.Corners, _quad);

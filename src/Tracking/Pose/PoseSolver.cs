@@ -6,7 +6,8 @@ namespace Corvana.Tracking.Pose;
 
 /// <summary>
 /// Planar pose from the four corners (IPPE, exact for a plane) with the camera's intrinsics. It runs for
-/// every seen target every frame, so each thread keeps its matrices and reuses them.
+/// every seen target every frame, so each thread keeps its matrices, and the input wrappers OpenCvSharp
+/// would otherwise make per call, and reuses them.
 /// </summary>
 internal static unsafe class PoseSolver
 {
@@ -28,29 +29,25 @@ internal static unsafe class PoseSolver
         var camera = new Span<double>((void*)s.Camera.Data, 9);
         camera.Clear();
         (camera[0], camera[2], camera[4], camera[5], camera[8]) = (k.Fx, k.Cx, k.Fy, k.Cy, 1);
-        Cv2.SolvePnP(s.Model, s.Image, s.Camera, s.Distortion, s.Rotation, s.Translation, false, SolvePnPMethod.IPPE);
+        Cv2.SolvePnP(s.ModelIn, s.ImageIn, s.CameraIn, s.DistortionIn, s.Rotation, s.Translation, false, SolvePnPMethod.IPPE);
         if (s.Rotation.Empty() || s.Translation.Empty())
             return false;
         var rvec = new ReadOnlySpan<double>((void*)s.Rotation.Data, 3);
         var tvec = new ReadOnlySpan<double>((void*)s.Translation.Data, 3);
         if (!double.IsFinite(tvec[0] + tvec[1] + tvec[2] + rvec[0] + rvec[1] + rvec[2]) || tvec[2] <= 0)
             return false;
-        Cv2.Rodrigues(s.Rotation, s.Matrix);
-        var r = new ReadOnlySpan<double>((void*)s.Matrix.Data, 9);
-        pose = new TargetPose(new Vector3((float)tvec[0], (float)tvec[1], (float)tvec[2]), ToQuaternion(r));
+        pose = new TargetPose(new Vector3((float)tvec[0], (float)tvec[1], (float)tvec[2]), ToQuaternion(rvec));
         return true;
     }
 
-    // r is row-major 3x3.
-    private static Quaternion ToQuaternion(ReadOnlySpan<double> r)
+    /// <summary>The rotation vector's rotation (its length the angle about its direction) as a quaternion, as Rodrigues' matrix would give it.</summary>
+    internal static Quaternion ToQuaternion(ReadOnlySpan<double> rvec)
     {
-        var m = new Matrix4x4(
-            (float)r[0], (float)r[3], (float)r[6], 0,
-            (float)r[1], (float)r[4], (float)r[7], 0,
-            (float)r[2], (float)r[5], (float)r[8], 0,
-            0, 0, 0, 1);
-        // System.Numerics uses row vectors, so the column-vector rotation is entered transposed.
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        double angle = Math.Sqrt(rvec[0] * rvec[0] + rvec[1] * rvec[1] + rvec[2] * rvec[2]);
+        if (angle < 1e-12)
+            return Quaternion.Identity;
+        var axis = new Vector3((float)(rvec[0] / angle), (float)(rvec[1] / angle), (float)(rvec[2] / angle));
+        return Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis, (float)angle));
     }
 
     private sealed class Scratch
@@ -61,6 +58,9 @@ internal static unsafe class PoseSolver
         public readonly Mat Distortion = new(1, 5, MatType.CV_64FC1, Scalar.All(0));
         public readonly Mat Rotation = new();
         public readonly Mat Translation = new();
-        public readonly Mat Matrix = new();
+        public readonly InputArray ModelIn, ImageIn, CameraIn, DistortionIn;
+
+        public Scratch() =>
+            (ModelIn, ImageIn, CameraIn, DistortionIn) = (InputArray.Create(Model), InputArray.Create(Image), InputArray.Create(Camera), InputArray.Create(Distortion));
     }
 }
