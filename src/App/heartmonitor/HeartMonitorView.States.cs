@@ -220,6 +220,7 @@ public sealed partial class HeartMonitorView
                 }
                 int entries = goodBeats.Count;
                 SetLights(i => i == 0 || (i <= 4 && i <= entries) ? 1 : 0);
+                Log.Info($"Heart rate: steady beat {entries} of {WaitingBeats}", this);
                 if (numberText is not null) numberText.Text = "--";
                 break;
             case 2:

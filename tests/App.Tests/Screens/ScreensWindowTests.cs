@@ -16,9 +16,10 @@ public sealed class ScreensWindowTests : IDisposable
     public void Settings_shows_its_rows_and_the_keyboard_focus_frame(string scene, int width, int height)
     {
         var script = Path.Combine(_dir, "look.script");
-        File.WriteAllText(script, "3 key digit7\n20 key tab\n");
         var shot = Path.Combine(_dir, scene + ".png");
-        var result = AppProcess.Run(["--scene", scene, "--frames", "40", "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")]);
+        // Tab once the page has arrived: on a busy machine frame 20 could still be before it.
+        File.WriteAllText(script, $"3 key digit7\nwait Page \"Settings\" arrived\n+2 key tab\n+20 screenshot {shot}\n+2 quit\n");
+        var result = AppProcess.Run(["--scene", scene, "--script", script, "--data-dir", Path.Combine(_dir, "data")]);
         var output = result.Output + result.Errors;
         Assert.True(result.ExitCode == 0, $"the app exited with {result.ExitCode}:\n{output}");
         Assert.Contains("Preview: look 7, page \"Settings\"", output);
