@@ -19,8 +19,8 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
     private readonly Mat _previousPoints = new(), _nextPoints = new(), _backPoints = new();
     private readonly Mat _forward = new(), _backward = new(), _error = new();
     private readonly Mat _src = new(), _dst = new(), _mask = new();
-    // Wrappers of the reused point matrices (they follow a Create), so a refit makes none per call.
-    private InputArray? _srcIn, _dstIn;
+    // Wrappers of the reused point matrices (they follow a Create), so a flow or a refit makes none per call.
+    private InputArray? _srcIn, _dstIn, _previousIn, _nextIn;
     private readonly List<(PooledPoint Point, int Slot)> _members = [];
     private Point2f[] _positions = [];
     private Point2f[] _moved = [];
@@ -94,9 +94,11 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
         using var a = new Mat(from, rect);
         using var b = new Mat(to, rect);
         _previousPoints.CopyTo(_nextPoints);
-        Cv2.CalcOpticalFlowPyrLK(a, b, _previousPoints, _nextPoints, _forward, _error, size, levels - 1, _criteria);
+        _previousIn ??= InputArray.Create(_previousPoints);
+        _nextIn ??= InputArray.Create(_nextPoints);
+        Cv2.CalcOpticalFlowPyrLK(a, b, _previousIn, _nextPoints, _forward, _error, size, levels - 1, _criteria);
         _previousPoints.CopyTo(_backPoints);
-        Cv2.CalcOpticalFlowPyrLK(b, a, _nextPoints, _backPoints, _backward, _error, size, levels - 1, _criteria,
+        Cv2.CalcOpticalFlowPyrLK(b, a, _nextIn, _backPoints, _backward, _error, size, levels - 1, _criteria,
             OpticalFlowFlags.UseInitialFlow);
         var next = new ReadOnlySpan<Point2f>((void*)_nextPoints.Data, n);
         var back = new ReadOnlySpan<Point2f>((void*)_backPoints.Data, n);
