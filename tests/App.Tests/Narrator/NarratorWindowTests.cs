@@ -17,7 +17,8 @@ public sealed class NarratorWindowTests : IDisposable
     private static bool Tovi((int R, int G, int B) c) => c.R > 150 && c.G > 0.55 * c.R && c.G < 0.8 * c.R && c.B < 0.4 * c.R;
     private static bool Vessel((int R, int G, int B) c) => c.R > 120 && c.R > 2.8 * c.G && c.R > 2.2 * c.B;
     private static bool Backdrop((int R, int G, int B) c) => c.R < 110 && c.G < 45 && c.R > 1.7 * c.G && c.R >= c.B;
-    private static bool SubtitleBox((int R, int G, int B) c) => c.R < 40 && c.G < 45 && c.B is > 20 and < 70 && c.B > c.R + 8;
+    // The box is translucent over the camera picture, whose exposure drifts: about (34-41, 36-48, 43-55).
+    private static bool SubtitleBox((int R, int G, int B) c) => c.R < 55 && c.G < 60 && c.B is > 30 and < 75 && c.B > c.R + 3;
     private static bool Ink((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
 
     [Fact]
