@@ -98,6 +98,20 @@ public class ResourceTests : IDisposable
         Assert.Contains(_t.Errors, e => e.StartsWith("Resource \"Audio/broken\" couldn't be read"));
     }
 
+    [Theory]
+    [InlineData("wav", "RIFF\u0010\u0000\u0000\u0000WAVEnot a format chunk at all")]
+    [InlineData("ogg", "OggS but no vorbis stream follows")]
+    public void A_clip_broken_past_its_header_loads_and_plays_silent_when_first_used(string extension, string content)
+    {
+        _t.WriteContent($"Resources/Audio/cut.{extension}", content);
+        var clip = Resources.Load<AudioClip>("Audio/cut")!;
+        Assert.False(clip.IsDecoded);
+        Assert.Empty(_t.Errors);
+
+        Assert.True(clip.Length < 0.001f);
+        Assert.Single(_t.Errors, e => e.Contains("could not be decoded; it plays silent"));
+    }
+
     [Fact]
     public void Materials_and_controllers_load_from_json()
     {

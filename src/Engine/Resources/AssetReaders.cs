@@ -47,17 +47,30 @@ internal static class AssetReaders
         finally { Raylib.UnloadImage(image); }
     }
 
-    public static unsafe AudioClip ReadAudio(string file)
+    public static AudioClip ReadAudio(string file)
     {
         var bytes = File.ReadAllBytes(file);
-        var wave = Raylib.LoadWaveFromMemory(Path.GetExtension(file).ToLowerInvariant(), bytes);
-        if (wave.Data == null || wave.SampleCount == 0) throw new InvalidDataException($"\"{file}\" is not a readable audio file.");
+        var extension = Path.GetExtension(file).ToLowerInvariant();
+        if (!AudioFileHeader.Looks(bytes, extension)) throw new InvalidDataException($"\"{file}\" is not a readable audio file.");
+        return new AudioClip(Path.GetFileNameWithoutExtension(file), () => DecodeAudio(bytes, extension, file));
+    }
+
+    /// <summary>The samples of an audio file; one that breaks past its header plays one frame of silence and says so.</summary>
+    private static unsafe (short[], int, int) DecodeAudio(byte[] bytes, string extension, string file)
+    {
+        var wave = Raylib.LoadWaveFromMemory(extension, bytes);
+        if (wave.Data == null || wave.SampleCount == 0 || wave.Channels == 0 || wave.SampleRate == 0)
+        {
+            if (wave.Data != null) Raylib.UnloadWave(wave);
+            Log.Error($"\"{file}\" could not be decoded; it plays silent.");
+            return (new short[1], 1, 44100);
+        }
         try
         {
             Raylib.WaveFormat(ref wave, (int)wave.SampleRate, 16, (int)wave.Channels);
             var samples = new short[wave.SampleCount * wave.Channels];
             Marshal.Copy((IntPtr)wave.Data, samples, 0, samples.Length);
-            return new AudioClip(Path.GetFileNameWithoutExtension(file), samples, (int)wave.Channels, (int)wave.SampleRate);
+            return (samples, (int)wave.Channels, (int)wave.SampleRate);
         }
         finally { Raylib.UnloadWave(wave); }
     }

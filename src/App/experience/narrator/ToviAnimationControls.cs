@@ -88,7 +88,7 @@ public sealed class ToviAnimationControls : Behaviour
                 Log.Warning($"Narrator clip \"{path}\" is missing; it plays silent.", this);
                 continue;
             }
-            // Decoded on a worker: the six recordings held up the frame in which the anatomy arrives.
+            // Read on a worker: reading the six recordings held up the frame in which the anatomy arrives.
             var load = _clipLoads[j] = Resources.LoadAsync<AudioClip>(path);
             var index = j;
             load.Completed += done =>
