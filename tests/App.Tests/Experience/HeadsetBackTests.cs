@@ -20,6 +20,7 @@ public sealed class HeadsetBackTests : IDisposable
     [Fact]
     public void Each_mode_shows_one_back_and_the_anatomy_after_a_headset_video_stays_in_the_headset_with_its_labels_in_the_eye()
     {
+        // A script must not end on a press: the release comes from the script on the next frame.
         Play("""
             1 print out
             wait Page "Loading" arrived
@@ -29,10 +30,13 @@ public sealed class HeadsetBackTests : IDisposable
             +1s wearer still
             +1s press Circulatory
             +2s press Heart
+            +1 wearer still
+            """);
+        Play("""
             +2s press HeartVideo
             wait shows its first frame
             +1s wearer still
-            """);
+            """, wallClock: true);
         Assert.Equal(["Canvas/RuntimeScreen/HandHeld/Back"], BacksOnScreen());
 
         Play("""
@@ -61,8 +65,13 @@ public sealed class HeadsetBackTests : IDisposable
         Assert.Empty(_app.Errors);
     }
 
-    /// <summary>Runs a script to its last line.</summary>
-    private void Play(string text)
+    /// <summary>
+    /// Runs a script to its last line; with <paramref name="wallClock"/>, no faster than the wall clock.
+    /// The video ends a fixed time after it was prepared while its decoder takes wall-clock time for
+    /// the first picture: headless frames, which outrun the clock, would spend the whole video on a
+    /// busy machine before the headset is even put on, and the checks would see the anatomy after it.
+    /// </summary>
+    private void Play(string text, bool wallClock = false)
     {
         var script = ScriptPlayer.Parse(text, out var problems);
         VirtualCameraCommands.Register(script);
@@ -70,10 +79,14 @@ public sealed class HeadsetBackTests : IDisposable
         // Headless frames outrun the clock while loading goes on in the background: the deadline below is the clock's.
         script.WaitTimeout = 1e6f;
         _app.Host.Script = script;
-        var deadline = DateTime.UtcNow.AddSeconds(120);
+        var start = DateTime.UtcNow;
+        var gameStart = _app.World.Time.UnscaledTime;
         while (script.Pending.Count > 0 && !script.Failed)
         {
-            Assert.True(DateTime.UtcNow < deadline, "the script did not finish: " + string.Join(" | ", script.Pending.Take(2)));
+            var wall = (DateTime.UtcNow - start).TotalSeconds;
+            Assert.True(wall < 120, "the script did not finish: " + string.Join(" | ", script.Pending.Take(2)));
+            var ahead = _app.World.Time.UnscaledTime - gameStart - wall;
+            if (wallClock && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             _app.Host.Step();
         }
         Assert.False(script.Failed, string.Join("\n", _app.Snapshot().TakeLast(10).Select(l => l.Message)));
