@@ -12,7 +12,7 @@ var seconds = args.Length > 1 && float.TryParse(args[1], System.Globalization.Cu
 var data = Directory.CreateTempSubdirectory("corvana-video360-bench-").FullName;
 var director = (Director?)null;
 var samples = new List<Sample>();
-var lastCpu = ThreadClock.Milliseconds;
+var lastCpu = CpuClock.ThreadMilliseconds;
 try
 {
     var host = new DesktopHost(
@@ -22,7 +22,7 @@ try
             Title = "Video360 bench", TargetFrameRate = 0,
             FrameMeasured = ms =>
             {
-                var cpu = ThreadClock.Milliseconds;
+                var cpu = CpuClock.ThreadMilliseconds;
                 if (director?.Current is { } current) samples.Add(current with { FrameMs = ms, CpuMs = cpu - lastCpu });
                 lastCpu = cpu;
             },

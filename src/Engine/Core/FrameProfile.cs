@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Corvana.Engine;
 
@@ -10,7 +9,7 @@ namespace Corvana.Engine;
 /// time the whole process spent in them (software GL renders on threads of its own), which a busy machine
 /// stretches far less than the wall clock. Off, it costs one null check.
 /// </summary>
-internal sealed partial class FrameProfile
+internal sealed class FrameProfile
 {
     public const string Variable = "CORVANA_FRAME_PROFILE";
     public const int ReportEvery = 600;
@@ -35,14 +34,14 @@ internal sealed partial class FrameProfile
     public void Start()
     {
         _mark = Stopwatch.GetTimestamp();
-        _cpuMark = ProcessCpuMs();
+        _cpuMark = CpuClock.ProcessMilliseconds;
     }
 
     /// <summary>The time since the last mark (or start) is <paramref name="phase"/>'s.</summary>
     public void Mark(string phase)
     {
         var now = Stopwatch.GetTimestamp();
-        var cpu = ProcessCpuMs();
+        var cpu = CpuClock.ProcessMilliseconds;
         Add(phase, Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds);
         Add(CpuPrefix + phase, cpu - _cpuMark);
         _mark = now;
@@ -50,24 +49,6 @@ internal sealed partial class FrameProfile
     }
 
     private const string CpuPrefix = "cpu ";
-    private const int ProcessCpuTime = 2; // CLOCK_PROCESS_CPUTIME_ID
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    private static double ProcessCpuMs()
-    {
-        try { return ClockGetTime(ProcessCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return 0; }
-    }
-
     public static long Now() => Stopwatch.GetTimestamp();
 
     /// <summary>Time since <paramref name="started"/> for what <paramref name="phase"/> did to an object of this type.</summary>
