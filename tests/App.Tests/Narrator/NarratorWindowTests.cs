@@ -27,10 +27,11 @@ public sealed class NarratorWindowTests : IDisposable
         var script = Path.Combine(_dir, "narrator.script");
         var shot = Path.Combine(_dir, "narrator.png");
         var later = Path.Combine(_dir, "narrator-later.png");
+        var last = Path.Combine(_dir, "narrator-last.png");
         File.WriteAllLines(script, [
             "1 print out", "wait Page \"Loading\" arrived", "+1s press Ok", "+1s wearer still", "+1 print in",
             "wait Image target \"mid_chest\" found", "+2s press Settings", "wait Page \"Settings\" arrived", "+1s press Subtitles",
-            "+0.5s press Back", "+1s press Circulatory", "+3s screenshot " + shot, "+0.5s screenshot " + later, "+1 quit",
+            "+0.5s press Back", "+1s press Circulatory", "+3s screenshot " + shot, "+0.5s screenshot " + later, "+1s screenshot " + last, "+1 quit",
         ]);
         var result = AppProcess.Run(["--camera", "virtual", "--script", script, "--frames", "5000", "--data-dir", Path.Combine(_dir, "data")],
             TimeSpan.FromSeconds(150));
@@ -47,10 +48,12 @@ public sealed class NarratorWindowTests : IDisposable
         // His head rises above the shoulder, out of the torso outline: nothing masks him there.
         var (head, shoulder) = (TopmostY(png, left, right, Tovi), TopmostY(png, left, right, Backdrop));
         Assert.True(head < shoulder - 30, $"his head at y {head}, the inside of the body from y {shoulder}");
-        // He talks with his whole body: half a second later his skinned meshes have moved on the screen
-        // (a model whose new poses never reach the GPU changes under 100 pixels, with the tracking's jitter).
-        var moved = Moved(png, Png.Load(later), 0, Top, png.Width / 2, png.Height, Tovi);
-        Assert.True(moved > 300, $"only {moved} pixels of the narrator changed in half a second");
+        // He talks with his whole body: half a second or a second and a half later his skinned meshes have moved
+        // on the screen (a model whose new poses never reach the GPU changes under 100 pixels, with the tracking's
+        // jitter). Judged on the larger change of two later pictures, so that a quieter moment of his gestures
+        // doesn't fail it (about 200 pixels in half a second was seen on a busy machine).
+        var moved = new[] { later, last }.Max(p => Moved(png, Png.Load(p), 0, Top, png.Width / 2, png.Height, Tovi));
+        Assert.True(moved > 300, $"only {moved} pixels of the narrator changed in a second and a half");
 
         // Under the top bar, clear of the anatomy and its labels.
         var box = png.Count(0, 105, png.Width, 250, SubtitleBox);
