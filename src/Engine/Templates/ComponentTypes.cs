@@ -30,8 +30,8 @@ internal static class ComponentTypes
         {
             foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             {
-                if (assembly.IsDynamic || !Indexed.Add(assembly) || !CanDefineComponents(assembly)) continue;
-                foreach (var type in SafeTypes(assembly))
+                if (assembly.IsDynamic || !Indexed.Add(assembly) || !AssemblyTypes.BuiltOn(assembly, typeof(Component).Assembly)) continue;
+                foreach (var type in AssemblyTypes.Loadable(assembly))
                 {
                     if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract) continue;
                     if (type.FullName is { } full) ByFullName.TryAdd(full, type);
@@ -39,20 +39,5 @@ internal static class ComponentTypes
                 }
             }
         }
-    }
-
-    /// <summary>Only the engine and the assemblies built on it can hold components.</summary>
-    private static bool CanDefineComponents(Assembly assembly)
-    {
-        var engine = typeof(Component).Assembly;
-        if (assembly == engine) return true;
-        var name = engine.GetName().Name;
-        return assembly.GetReferencedAssemblies().Any(a => a.Name == name);
-    }
-
-    private static IEnumerable<Type> SafeTypes(Assembly assembly)
-    {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Corvana.Engine;
 
 namespace Tarnwick.Injection;
 
@@ -13,14 +14,10 @@ internal static class MarkedTypes
     private static Type[] Scan(Assembly assembly)
     {
         // Only this assembly and the ones built on it can carry the marker; reading the runtime's own took ~30 ms of the first frame.
-        var own = typeof(InjectableSystem).Assembly;
-        if (assembly != own && assembly.GetReferencedAssemblies().All(a => a.Name != own.GetName().Name)) return [];
-        Type?[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        if (!AssemblyTypes.BuiltOn(assembly, typeof(InjectableSystem).Assembly)) return [];
+        var types = AssemblyTypes.Loadable(assembly);
         return types
-            .Where(t => t is { IsClass: true } && t.IsDefined(typeof(InjectableSystem), inherit: false))
-            .Select(t => t!)
+            .Where(t => t.IsClass && t.IsDefined(typeof(InjectableSystem), inherit: false))
             .ToArray();
     }
 }

@@ -44,11 +44,8 @@ public static class ViewModelTypes
     private static Type[] ViewModelsOf(Assembly assembly)
     {
         // Only this assembly and the ones built on it can hold view models.
-        var own = typeof(ViewModel).Assembly;
-        if (assembly != own && assembly.GetReferencedAssemblies().All(a => a.Name != own.GetName().Name)) return [];
-        Type[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        if (!AssemblyTypes.BuiltOn(assembly, typeof(ViewModel).Assembly)) return [];
+        var types = AssemblyTypes.Loadable(assembly);
         return types.Where(t => typeof(ViewModel).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters).ToArray();
     }
 }
