@@ -23,9 +23,6 @@ public sealed partial class HeartMonitorView : Behaviour
     public bool cameraFormatted;
     public bool cameraTorch;
     public int pixelSkip = 18;
-    public float smoothBrightness;
-    public float previousDifference;
-    public float previousMeanDifference;
     public LocalisedLabel? outputText;
     public LocalisedLabel? graphText;
     public LocalisedLabel? belowGraphText;
@@ -36,14 +33,10 @@ public sealed partial class HeartMonitorView : Behaviour
     public List<Image> leds = [];
     public List<Sprite> ledSprites = [];
     public float beatsDetected;
-    public float heartRate;
     public AudioSource? aSource;
     public AudioSource? bleepSource;
     public List<AudioClip> bleeps = [];
     public Animator? animator;
-    public float lastBeatTime;
-    public float smoothBeatPeriod;
-    public float lastBeatPeriod = -1;
     public HeartMonitorAnimation? heartAnimationView;
     public SpriteGraphView? pulseGraph;
     public float flashTestWaitStart;
