@@ -15,12 +15,6 @@ internal sealed class BeatDetector
     private const float HighPassHz = 0.6f;
     /// <summary>Above the pulse's band: sensor noise.</summary>
     private const float LowPassHz = 4f;
-    /// <summary>The darkening must dip this share of its usual size below zero before it can rise to a beat...</summary>
-    private const float ArmShare = 0.3f;
-    /// <summary>... and rise this share above zero after it.</summary>
-    private const float TriggerShare = 0.7f;
-    /// <summary>Below this usual darkening (grey levels) the picture does not swing like a pulse.</summary>
-    private const float MinimumSwing = 0.03f;
     /// <summary>The filters' start is left out of the period's estimate.</summary>
     private const float PeriodSettle = 0.7f;
     /// <summary>Shortest plausible interval: 240 beats a minute (0.4 s would stop at 150).</summary>
@@ -47,6 +41,7 @@ internal sealed class BeatDetector
     private readonly MotionWatch motion = new(ClockRate);
     private readonly PeriodEstimator period = new(ClockRate, PeriodSeconds);
     private readonly RecentDarkening recent = new(RecentTicks);
+    private readonly RiseFollower rise = new(ClockRate);
 
     private bool restartPending = true;
     private bool anchorVerified;
@@ -56,16 +51,6 @@ internal sealed class BeatDetector
     private float expectedPeriod;
     /// <summary>Typical peak of the measured beats.</summary>
     private float beatPeak;
-
-    // The darkening's current rise above zero: a possible beat once it passes the trigger level.
-    private bool armed;
-    private bool rising;
-    private bool triggered;
-    /// <summary>The rise passed the fixed rules when it triggered and waits for its peak to be judged.</summary>
-    private bool risePending;
-    private float riseTrigger;
-    private float risePeak;
-    private float risePeakTime;
 
     /// <summary>Where the last new start was anchored, and how strong its rise was.</summary>
     private float anchorTime;
@@ -131,7 +116,8 @@ internal sealed class BeatDetector
         clock.Start(value, now);
         restartPending = true;
         anchorVerified = false;
-        armed = rising = triggered = risePending = wasMoving = false;
+        rise.Reset();
+        wasMoving = false;
         windowOpen = hasBest = false;
         offset = value;
         highPass.Reset();
@@ -178,7 +164,7 @@ internal sealed class BeatDetector
     private void DropRise()
     {
         restartPending = true;
-        armed = rising = risePending = false;
+        rise.Drop();
         windowOpen = hasBest = false;
     }
 
@@ -188,7 +174,7 @@ internal sealed class BeatDetector
         int outcome = Follow(t, d, last);
         if (outcome == 0 && windowOpen && t >= windowCloses)
             outcome = Commit();
-        if (outcome == 0 && !windowOpen && !risePending && expectedPeriod > 0
+        if (outcome == 0 && !windowOpen && !rise.Pending && expectedPeriod > 0
             && t - LastBeatTime > LateShare * expectedPeriod && BeatWasHidden())
         {
             // Pictures were missing where the beat was due: no beat is no sign of a lost pulse then, so the
@@ -205,72 +191,43 @@ internal sealed class BeatDetector
         clock.BridgeOverlaps(LastBeatTime + EarlyShare * expectedPeriod, LastBeatTime + LateShare * expectedPeriod);
 
     /// <summary>Follows the rises of the darkening: the fixed rules when one triggers, the period's at its end.</summary>
-    private int Follow(float t, float d, float last)
-    {
-        int outcome = 0;
-        if (rising)
+    private int Follow(float t, float d, float last) =>
+        rise.Step(t, d, last, motion.Usual) switch
         {
-            if (d > risePeak)
-            {
-                risePeak = d;
-                risePeakTime = t;
-            }
-            if (d < 0)
-            {
-                rising = false;
-                if (risePending)
-                    outcome = RiseEnded();
-            }
-        }
-        float usual = motion.Usual;
-        if (d < -ArmShare * usual)
-            armed = true;
-        if (armed && !rising && last < 0 && d >= 0)
-        {
-            rising = true;
-            triggered = risePending = false;
-            risePeak = d;
-            risePeakTime = t;
-        }
-        if (rising && !triggered && d > TriggerShare * usual && usual >= MinimumSwing)
-        {
-            // The next beat needs a dip below zero first; a hump that never reached the trigger level does not.
-            triggered = true;
-            armed = false;
-            float level = TriggerShare * usual;
-            riseTrigger = (last < level ? t - (d - level) / (d - last) / ClockRate : t) - FilterDelay;
-            if (outcome == 0)
-                outcome = RiseTriggered();
-        }
-        return outcome;
-    }
+            RiseFollower.Change.Ended => RiseEnded(),
+            RiseFollower.Change.Triggered => RiseTriggered(),
+            _ => 0,
+        };
+
+    /// <summary>When the current rise passed the trigger level, in the picture's time.</summary>
+    private float RiseTrigger => rise.TriggeredAt - FilterDelay;
 
     /// <summary>The fixed rules, as soon as a rise passes the trigger level: the refractory interval and the plausible range.</summary>
     private int RiseTriggered()
     {
-        float interval = riseTrigger - LastBeatTime;
+        float interval = RiseTrigger - LastBeatTime;
         if (LastBeatPeriod != -1 && interval <= LastBeatPeriod * 0.55f && interval <= LongestInterval)
             return 0;
         if (!windowOpen && !restartPending && (interval > LongestInterval || interval <= ShortestInterval))
         {
-            int r = Judge(true, riseTrigger, interval);
+            int r = Judge(true, RiseTrigger, interval);
             anchorTime = LastBeatTime;
             anchorPeak = float.MaxValue;
             return r;
         }
-        risePending = true;
+        rise.Pending = true;
         return 0;
     }
 
     /// <summary>A rise that passed the fixed rules has reached its peak and fallen back: what it was.</summary>
     private int RiseEnded()
     {
-        risePending = false;
+        rise.Pending = false;
         var (time, bridged) = HalfRise();
         float interval = time - LastBeatTime;
         if (windowOpen)
         {
-            Compete(time, risePeak, bridged);
+            Compete(time, rise.Peak, bridged);
             return 0;
         }
         if (bridged)
@@ -299,7 +256,7 @@ internal sealed class BeatDetector
         {
             // Between beats: noise when the last beat was measured; after a new start a larger rise is the beat
             // the start should have been.
-            if (!anchorVerified && LastBeatTime == anchorTime && risePeak > anchorPeak)
+            if (!anchorVerified && LastBeatTime == anchorTime && rise.Peak > anchorPeak)
                 AnchorHere(time);
             return 0;
         }
@@ -312,7 +269,7 @@ internal sealed class BeatDetector
         windowOpen = true;
         hasBest = false;
         windowCloses = LastBeatTime + MathF.Min(LateShare * expectedPeriod, LongestInterval);
-        Compete(time, risePeak, bridged);
+        Compete(time, rise.Peak, bridged);
         return 0;
     }
 
@@ -330,12 +287,12 @@ internal sealed class BeatDetector
     private int Commit()
     {
         windowOpen = false;
-        if (risePending && rising)
+        if (rise.Pending && rise.Rising)
         {
             // Still rising as the window closes: judged on what it has reached so far.
-            risePending = false;
+            rise.Pending = false;
             var (time, bridged) = HalfRise();
-            Compete(time, risePeak, bridged);
+            Compete(time, rise.Peak, bridged);
         }
         if (!hasBest)
             return 0;
@@ -378,16 +335,16 @@ internal sealed class BeatDetector
     /// time when the rise reaches back further than the ticks kept.
     /// </summary>
     private (float Time, bool Bridged) HalfRise() =>
-        recent.HalfRise(risePeak, risePeakTime, out float time, out bool bridged)
+        recent.HalfRise(rise.Peak, rise.PeakTime, out float time, out bool bridged)
             ? (time - FilterDelay, bridged)
-            : (riseTrigger, bridged);
+            : (RiseTrigger, bridged);
 
     /// <summary>A new start at the current rise, whose peak later rises are compared with.</summary>
     private void AnchorHere(float time)
     {
         Anchor(time, -1);
         anchorTime = time;
-        anchorPeak = risePeak;
+        anchorPeak = rise.Peak;
     }
 
     private void Anchor(float beatTime, float interval)
