@@ -30,6 +30,13 @@ public sealed class TrackerSettings
 
     public int MinDetectionInliers { get; init; } = 15;
 
+    /// <summary>
+    /// A detection counts only where the frame correlates this well with the target image warped onto it
+    /// (1 identical, 0 unrelated). The print in view measures about 0.95, a far-off model below 0.1; the
+    /// margin is for folds and uneven light on a worn shirt.
+    /// </summary>
+    public double MinDetectionLikeness { get; init; } = 0.4;
+
     /// <summary>Flow points shared by all tracked targets.</summary>
     public int TrackedCorners { get; init; } = 80;
 
@@ -73,6 +80,8 @@ public sealed class TrackerSettings
             return $"match ratio {MatchRatio} must be in (0, 1] and distance cap {MaxMatchDistance} in 1..256";
         if (MinDetectionInliers < 4 || MinFlowPoints < 4 || MinTrackingInliers < MinFlowPoints || TrackedCorners < 2 * MinTrackingInliers)
             return "inlier and point counts must satisfy 4 <= flow points <= tracking inliers and corners >= 2 x tracking inliers";
+        if (MinDetectionLikeness is < -1 or > 1)
+            return $"detection likeness {MinDetectionLikeness} must be within -1..1";
         if (FlowWindow < 3 || FlowLevels is < 1 or > 6 || ForwardBackwardLimitPixels <= 0)
             return $"flow window {FlowWindow}, levels {FlowLevels} and forward-backward limit {ForwardBackwardLimitPixels} are out of range";
         if (RedetectIntervalFrames < 1 || SearchIntervalFrames < 1 || FoundAfterFrames < 1 || LostAfterFrames < 1)

@@ -48,7 +48,8 @@ internal sealed class DetectionPipeline : IDisposable
             if (factor > 1)
                 Homography.ScaleOutput(h, factor);
             var corners = _seeder.Corners(grey, h, target, _settings.TrackedCorners);
-            _aligner.Refine(grey, target, h, corners);
+            if (!_aligner.Refine(grey, target, h, corners))
+                continue;
             if (corners.Length > 0)
                 hits.Add(new DetectionHit(target, h, inliers, corners));
         }
