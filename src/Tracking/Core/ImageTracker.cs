@@ -133,14 +133,14 @@ public sealed class ImageTracker : IDisposable
             _log.Error($"Tracker frame skipped: invalid luminance plane ({frame.Width}x{frame.Height}, {frame.Pixels?.Length ?? 0} bytes)");
             return;
         }
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         _frameIndex++;
         double dt = double.IsNaN(_lastTime) ? 0 : timeSeconds - _lastTime;
         _lastTime = timeSeconds;
         try
         {
             var stats = Step(frame, dt);
-            LastFrame = stats with { TotalMilliseconds = watch.Elapsed.TotalMilliseconds };
+            LastFrame = stats with { TotalMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds };
         }
         catch (Exception e) when (e is OpenCVException or ExternalException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -344,6 +344,7 @@ public sealed class ImageTracker : IDisposable
         _disposed = true;
         _worker?.Dispose();
         _pipeline.Dispose();
+        _flow.Dispose();
         foreach (var t in _targets)
             t.Model.Dispose();
         _previous.Dispose();

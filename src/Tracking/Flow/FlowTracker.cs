@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvana.Tracking.Core;
 using Corvana.Tracking.Detection;
+using Corvana.Tracking.Imaging;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Flow;
@@ -8,23 +9,36 @@ namespace Corvana.Tracking.Flow;
 /// <summary>
 /// Moves the shared points from one frame to the next with pyramidal Lucas–Kanade, keeps those that
 /// survive a forward–backward check, and refits each active target's homography to its points. Runs
-/// every frame, so its point lists and matrices are kept and reused.
+/// every frame, so its point lists, matrices, crops and the wrappers OpenCV is called with are kept
+/// and reused.
 /// </summary>
-internal sealed unsafe class FlowTracker(TrackerSettings settings)
+internal sealed unsafe class FlowTracker : IDisposable
 {
+    private readonly TrackerSettings _settings;
     private readonly Vector2[] _quad = new Vector2[4];
     private readonly double[] _homography = new double[9];
     private readonly double[] _inverse = new double[9];
     private readonly TermCriteria _criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 10, 0.03);
     private readonly Mat _previousPoints = new(), _nextPoints = new(), _backPoints = new();
     private readonly Mat _forward = new(), _backward = new(), _error = new();
-    private readonly Mat _src = new(), _dst = new(), _mask = new();
-    // Wrappers of the reused point matrices (they follow a Create), so a flow or a refit makes none per call.
-    private InputArray? _srcIn, _dstIn, _previousIn, _nextIn;
+    private readonly Mat _src = new(), _dst = new(), _mask = new(), _fitted = new();
+    private readonly MatView _fromCrop = new(), _toCrop = new();
+    // The matrices above stay the same objects (a Create or copy only renews their data), so their wrappers hold.
+    private readonly InputArray _srcIn, _dstIn, _previousIn, _nextIn;
+    private readonly InputOutputArray _nextInOut, _backInOut;
+    private readonly OutputArray _forwardOut, _backwardOut, _errorOut, _maskOut;
     private readonly List<(PooledPoint Point, int Slot)> _members = [];
     private Point2f[] _positions = [];
     private Point2f[] _moved = [];
     private bool[] _survived = [];
+
+    public FlowTracker(TrackerSettings settings)
+    {
+        _settings = settings;
+        (_srcIn, _dstIn, _previousIn, _nextIn) = (InputArray.Create(_src), InputArray.Create(_dst), InputArray.Create(_previousPoints), InputArray.Create(_nextPoints));
+        (_nextInOut, _backInOut) = (InputOutputArray.Create(_nextPoints), InputOutputArray.Create(_backPoints));
+        (_forwardOut, _backwardOut, _errorOut, _maskOut) = (OutputArray.Create(_forward), OutputArray.Create(_backward), OutputArray.Create(_error), OutputArray.Create(_mask));
+    }
 
     public void Track(Mat from, Mat to, PointPool pool, IReadOnlyList<(TargetTrack Track, TargetModel Model)> targets)
     {
@@ -34,7 +48,7 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
             Grow(ref _positions, points.Count);
             for (int i = 0; i < points.Count; i++)
                 _positions[i] = points[i].Position;
-            Flow(from, to, _positions, points.Count, settings.FlowLevels);
+            Flow(from, to, _positions, points.Count, _settings.FlowLevels);
             for (int i = points.Count - 1; i >= 0; i--)
             {
                 if (_survived[i])
@@ -43,9 +57,10 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
                     points.RemoveAt(i);
             }
         }
-        foreach (var (track, model) in targets)
-            if (track.Active)
-                Refit(track, model, pool, to.Width, to.Height);
+        // By index: a foreach over the interface would box its enumerator every frame.
+        for (int i = 0; i < targets.Count; i++)
+            if (targets[i].Track.Active)
+                Refit(targets[i].Track, targets[i].Model, pool, to.Width, to.Height);
         points.RemoveAll(static p => p.Members.Count == 0);
     }
 
@@ -57,7 +72,7 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
     {
         // The detection frame can lie a few frames back: one more pyramid level for the longer way.
         int n = hit.Corners.Length;
-        Flow(from, to, hit.Corners, n, settings.FlowLevels + 1);
+        Flow(from, to, hit.Corners, n, _settings.FlowLevels + 1);
         if (!Homography.TryInvert(hit.Homography, _inverse))
             return null;
         int kept = 0;
@@ -90,23 +105,22 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
         var local = Points(_previousPoints, n);
         for (int i = 0; i < n; i++)
             local[i] = new Point2f(previous[i].X - rect.X, previous[i].Y - rect.Y);
-        var size = new Size(settings.FlowWindow, settings.FlowWindow);
-        using var a = new Mat(from, rect);
-        using var b = new Mat(to, rect);
+        var size = new Size(_settings.FlowWindow, _settings.FlowWindow);
+        _fromCrop.Show(from, rect);
+        _toCrop.Show(to, rect);
         _previousPoints.CopyTo(_nextPoints);
-        _previousIn ??= InputArray.Create(_previousPoints);
-        _nextIn ??= InputArray.Create(_nextPoints);
-        Cv2.CalcOpticalFlowPyrLK(a, b, _previousIn, _nextPoints, _forward, _error, size, levels - 1, _criteria);
+        CvNative.OpticalFlow(_fromCrop.Input, _toCrop.Input, _previousIn, _nextInOut, _forwardOut, _errorOut, size, levels - 1,
+            _criteria, OpticalFlowFlags.None);
         _previousPoints.CopyTo(_backPoints);
-        Cv2.CalcOpticalFlowPyrLK(b, a, _nextIn, _backPoints, _backward, _error, size, levels - 1, _criteria,
-            OpticalFlowFlags.UseInitialFlow);
+        CvNative.OpticalFlow(_toCrop.Input, _fromCrop.Input, _nextIn, _backInOut, _backwardOut, _errorOut, size, levels - 1,
+            _criteria, OpticalFlowFlags.UseInitialFlow);
         var next = new ReadOnlySpan<Point2f>((void*)_nextPoints.Data, n);
         var back = new ReadOnlySpan<Point2f>((void*)_backPoints.Data, n);
         var forward = new ReadOnlySpan<byte>((void*)_forward.Data, n);
         var backward = new ReadOnlySpan<byte>((void*)_backward.Data, n);
         Grow(ref _moved, n);
         Grow(ref _survived, n);
-        float limit2 = settings.ForwardBackwardLimitPixels * settings.ForwardBackwardLimitPixels;
+        float limit2 = _settings.ForwardBackwardLimitPixels * _settings.ForwardBackwardLimitPixels;
         for (int i = 0; i < n; i++)
         {
             float dx = back[i].X - local[i].X, dy = back[i].Y - local[i].Y;
@@ -129,7 +143,7 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
             maxX = MathF.Max(maxX, p.X);
             maxY = MathF.Max(maxY, p.Y);
         }
-        int margin = settings.FlowWindow / 2 * (1 << (levels - 1)) + 16;
+        int margin = _settings.FlowWindow / 2 * (1 << (levels - 1)) + 16;
         int x0 = Math.Clamp((int)minX - margin, 0, width - 1), y0 = Math.Clamp((int)minY - margin, 0, height - 1);
         int x1 = Math.Clamp((int)maxX + margin + 1, x0 + 1, width), y1 = Math.Clamp((int)maxY + margin + 1, y0 + 1, height);
         return new Rect(x0, y0, x1 - x0, y1 - y0);
@@ -145,7 +159,7 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
                 _members.Add((p, slot));
         }
         int? inliers = null;
-        if (_members.Count >= settings.MinFlowPoints)
+        if (_members.Count >= _settings.MinFlowPoints)
         {
             Points(_src, _members.Count, out var src);
             Points(_dst, _members.Count, out var dst);
@@ -173,12 +187,11 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
     /// <summary>Fits the homography from the first <paramref name="count"/> source and destination points; the inlier flags stay in the mask.</summary>
     private int? Fit(int count, TargetModel model, int width, int height)
     {
-        if (count < settings.MinFlowPoints)
+        if (count < _settings.MinFlowPoints)
             return null;
-        _srcIn ??= InputArray.Create(_src);
-        _dstIn ??= InputArray.Create(_dst);
-        using var h = Cv2.FindHomography(_srcIn, _dstIn, HomographyMethods.Ransac, settings.RansacThresholdPixels, _mask, 2000, settings.RansacConfidence);
-        if (!Homography.TryRead(h, _homography) || _mask.Empty())
+        CvNative.FindHomography(_srcIn, _dstIn, HomographyMethods.Ransac, _settings.RansacThresholdPixels, _maskOut, 2000,
+            _settings.RansacConfidence, _fitted);
+        if (!Homography.TryRead(_fitted, _homography) || _mask.Empty())
             return null;
         Homography.ApplyAll(_homography, model.Corners, _quad);
         if (!QuadCheck.IsSane(_quad, width, height))
@@ -187,7 +200,7 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
         int inliers = 0;
         foreach (var f in flags)
             inliers += f != 0 ? 1 : 0;
-        return inliers >= settings.MinFlowPoints ? inliers : null;
+        return inliers >= _settings.MinFlowPoints ? inliers : null;
     }
 
     private static Span<Point2f> Points(Mat mat, int n)
@@ -206,5 +219,16 @@ internal sealed unsafe class FlowTracker(TrackerSettings settings)
     {
         if (buffer.Length < n)
             buffer = new T[Math.Max(n, buffer.Length * 2)];
+    }
+
+    public void Dispose()
+    {
+        // Wrappers before the matrices they point at.
+        foreach (var wrapper in new DisposableObject[] { _srcIn, _dstIn, _previousIn, _nextIn, _nextInOut, _backInOut, _forwardOut, _backwardOut, _errorOut, _maskOut })
+            wrapper.Dispose();
+        _fromCrop.Dispose();
+        _toCrop.Dispose();
+        foreach (var mat in new[] { _previousPoints, _nextPoints, _backPoints, _forward, _backward, _error, _src, _dst, _mask, _fitted })
+            mat.Dispose();
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Corvana.Tracking.Core;
+using Corvana.Tracking.Imaging;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Pose;
 
 /// <summary>
 /// Planar pose from the four corners (IPPE, exact for a plane) with the camera's intrinsics. It runs for
-/// every seen target every frame, so each thread keeps its matrices, and the input wrappers OpenCvSharp
-/// would otherwise make per call, and reuses them.
+/// every seen target every frame, so each thread keeps its matrices and the wrappers OpenCvSharp would
+/// otherwise make per call, and reuses them.
 /// </summary>
 internal static unsafe class PoseSolver
 {
@@ -29,7 +30,7 @@ internal static unsafe class PoseSolver
         var camera = new Span<double>((void*)s.Camera.Data, 9);
         camera.Clear();
         (camera[0], camera[2], camera[4], camera[5], camera[8]) = (k.Fx, k.Cx, k.Fy, k.Cy, 1);
-        Cv2.SolvePnP(s.ModelIn, s.ImageIn, s.CameraIn, s.DistortionIn, s.Rotation, s.Translation, false, SolvePnPMethod.IPPE);
+        CvNative.SolvePnP(s.ModelIn, s.ImageIn, s.CameraIn, s.DistortionIn, s.RotationOut, s.TranslationOut, SolvePnPMethod.IPPE);
         if (s.Rotation.Empty() || s.Translation.Empty())
             return false;
         var rvec = new ReadOnlySpan<double>((void*)s.Rotation.Data, 3);
@@ -59,8 +60,12 @@ internal static unsafe class PoseSolver
         public readonly Mat Rotation = new();
         public readonly Mat Translation = new();
         public readonly InputArray ModelIn, ImageIn, CameraIn, DistortionIn;
+        public readonly OutputArray RotationOut, TranslationOut;
 
-        public Scratch() =>
+        public Scratch()
+        {
             (ModelIn, ImageIn, CameraIn, DistortionIn) = (InputArray.Create(Model), InputArray.Create(Image), InputArray.Create(Camera), InputArray.Create(Distortion));
+            (RotationOut, TranslationOut) = (OutputArray.Create(Rotation), OutputArray.Create(Translation));
+        }
     }
 }
