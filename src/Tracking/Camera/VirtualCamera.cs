@@ -1,4 +1,5 @@
 using Corvana.Tracking.Core;
+using Corvana.Tracking.Imaging;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Camera;
@@ -13,6 +14,8 @@ public sealed class VirtualCamera : ICameraSource
     private readonly VirtualCameraSettings _settings;
     private readonly ITrackingLog _log;
     private readonly Mat _bgr = new();
+    private readonly KeptWrappers _bgrArrays = new();
+    private readonly KeptWrappers[] _noiseArrays = [.. Enumerable.Range(0, NoisePictures).Select(_ => new KeptWrappers())];
     private const int NoisePictures = 6;
     private readonly BgrFrameWriter _writer = new();
     private readonly PulseWave _pulse;
@@ -217,7 +220,7 @@ public sealed class VirtualCamera : ICameraSource
         double brightness = level * (1 - 0.05 * _pulse.Sample(t, Controls.HeartRate));
         LastFingerBrightness = brightness;
         _painter!.PaintFingertip(_bgr, brightness);
-        Cv2.GaussianBlur(_bgr, _bgr, new Size(5, 5), 2);
+        CvNative.GaussianBlur(_bgrArrays.In(_bgr), _bgrArrays.Out(_bgr), new Size(5, 5), 2);
     }
 
     private void RenderRoom(double t, double dt, bool fingerNear)
@@ -248,9 +251,9 @@ public sealed class VirtualCamera : ICameraSource
             gain = 1.7;
             offset = 60;
         }
-        _bgr.ConvertTo(_bgr, MatType.CV_8UC3, gain, offset);
+        CvNative.ConvertTo(_bgr, _bgrArrays.Out(_bgr), MatType.CV_8UC3, gain, offset);
         if (_settings.BlurSigma > 0)
-            Cv2.GaussianBlur(_bgr, _bgr, new Size(3, 3), fingerNear ? 3 : _settings.BlurSigma);
+            CvNative.GaussianBlur(_bgrArrays.In(_bgr), _bgrArrays.Out(_bgr), new Size(3, 3), fingerNear ? 3 : _settings.BlurSigma);
     }
 
     /// <summary>
@@ -264,12 +267,15 @@ public sealed class VirtualCamera : ICameraSource
         if (_settings.NoiseSigma <= 0)
             return;
         // bgr + (noise − 128), saturating, in one pass.
-        Cv2.AddWeighted(_bgr, 1, _noise[which], 1, -128, _bgr);
+        CvNative.AddWeighted(_bgrArrays.In(_bgr), 1, _noiseArrays[which].In(_noise[which]), 1, -128, _bgrArrays.Out(_bgr));
     }
 
     public void Dispose()
     {
         IsRunning = false;
+        _bgrArrays.Dispose();
+        foreach (var n in _noiseArrays)
+            n.Dispose();
         // A worker still making the scene or the noise finishes first; what it made is freed here.
         try
         {

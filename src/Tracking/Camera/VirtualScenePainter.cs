@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvana.Tracking.Core;
+using Corvana.Tracking.Imaging;
 using OpenCvSharp;
 
 namespace Corvana.Tracking.Camera;
@@ -7,7 +8,8 @@ namespace Corvana.Tracking.Camera;
 /// <summary>
 /// Paints the virtual camera's pictures in BGR: a room, a person wearing the print, and the covered lens
 /// of the fingertip mode. The room and the fingertip base are painted once; a frame costs a copy, a few
-/// polygons and one perspective warp limited to the print's bounding box.
+/// polygons and one perspective warp limited to the print's bounding box, with the matrices, the box's
+/// header and OpenCV's wrappers of them kept from frame to frame.
 /// </summary>
 internal sealed class VirtualScenePainter : IDisposable
 {
@@ -25,6 +27,11 @@ internal sealed class VirtualScenePainter : IDisposable
     private readonly Mat _room;
     private readonly Mat _fingerBase;
     private readonly Point[] _polygon = new Point[8];
+    private readonly List<InputArray> _levelInputs = [];
+    private readonly KeptWrappers _frame = new();
+    private readonly MatView _box = new();
+    private readonly Mat _warp = new(3, 3, MatType.CV_64FC1);
+    private readonly InputArray _warpIn;
 
     public VirtualScenePainter(int width, int height, CameraIntrinsics intrinsics, Mat? print, float printWidthMetres)
     {
@@ -40,6 +47,8 @@ internal sealed class VirtualScenePainter : IDisposable
             _printLevels.Add(print);
             _levelWidths.Add(_printWidth);
             Imaging.ImagePyramid.HalveWhileWider(_printLevels, _levelWidths, 96);
+            foreach (var level in _printLevels)
+                _levelInputs.Add(InputArray.Create(level));
         }
         else
         {
@@ -47,6 +56,7 @@ internal sealed class VirtualScenePainter : IDisposable
             _printHeight = 190;
         }
         _metresPerPixel = printWidthMetres / _printWidth;
+        _warpIn = InputArray.Create(_warp);
     }
 
     public int Width { get; }
@@ -77,7 +87,7 @@ internal sealed class VirtualScenePainter : IDisposable
     }
 
     /// <summary>The lens under a fingertip: dark red, even, at the given brightness (1 about a torch-lit finger).</summary>
-    public void PaintFingertip(Mat frame, double brightness) => _fingerBase.ConvertTo(frame, MatType.CV_8UC3, brightness, 0);
+    public void PaintFingertip(Mat frame, double brightness) => CvNative.ConvertTo(_fingerBase, _frame.Out(frame), MatType.CV_8UC3, brightness, 0);
 
     /// <summary>Where the print's four corners appear (clockwise from top left).</summary>
     public TargetQuad PrintCorners(WearerPose pose)
@@ -95,11 +105,11 @@ internal sealed class VirtualScenePainter : IDisposable
         int rx = Math.Max(2, (int)Vector2.Distance(centre, side));
         int ry = Math.Max(2, (int)Vector2.Distance(centre, top));
         var c = new Point((int)centre.X, (int)centre.Y);
-        Cv2.Ellipse(frame, c, new Size(rx, ry), 0, 0, 360, Skin, -1);
-        Cv2.Ellipse(frame, c, new Size(rx + 2, ry + 2), 0, 180, 360, Hair, -1);
+        CvNative.Ellipse(_frame.InOut(frame), c, new Size(rx, ry), 0, 360, Skin, -1);
+        CvNative.Ellipse(_frame.InOut(frame), c, new Size(rx + 2, ry + 2), 180, 360, Hair, -1);
     }
 
-    private void Fill(Mat frame, Matrix4x4 r, WearerPose pose, Scalar colour, params (float X, float Y)[] points)
+    private void Fill(Mat frame, Matrix4x4 r, WearerPose pose, Scalar colour, params ReadOnlySpan<(float X, float Y)> points)
     {
         int n = Math.Min(points.Length, _polygon.Length);
         for (int i = 0; i < n; i++)
@@ -107,7 +117,7 @@ internal sealed class VirtualScenePainter : IDisposable
             var p = Project(r, pose, points[i].X, points[i].Y);
             _polygon[i] = new Point((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
         }
-        Cv2.FillConvexPoly(frame, _polygon.AsSpan(0, n).ToArray(), colour, LineTypes.Link8);
+        CvNative.FillConvexPoly(frame, _polygon, n, colour, LineTypes.Link8);
     }
 
     private void WarpPrint(Mat frame, Matrix4x4 r, WearerPose pose, float halfW, float halfH)
@@ -117,7 +127,6 @@ internal sealed class VirtualScenePainter : IDisposable
         int level = 0;
         while (level + 1 < _levelWidths.Count && _levelWidths[level + 1] >= shown * 1.5f)
             level++;
-        var source = _printLevels[level];
         int sourceWidth = _levelWidths[level];
         var covered = Imaging.PixelBox.Of([q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft], Width, Height, 1, 1);
         int x0 = covered.X, y0 = covered.Y, x1 = covered.Right, y1 = covered.Bottom;
@@ -129,20 +138,20 @@ internal sealed class VirtualScenePainter : IDisposable
         var r2 = new Vector3(r.M21, r.M22, r.M23);
         var t = pose.Position;
         double ox = -halfW, oy = -halfH;
-        double[] c1 = [r1.X * scale, r1.Y * scale, r1.Z * scale];
-        double[] c2 = [r2.X * scale, r2.Y * scale, r2.Z * scale];
-        double[] c3 = [t.X + r1.X * ox + r2.X * oy, t.Y + r1.Y * ox + r2.Y * oy, t.Z + r1.Z * ox + r2.Z * oy];
-        var m = new double[3, 3];
-        double[][] cols = [c1, c2, c3];
-        for (int i = 0; i < 3; i++)
-        {
-            m[0, i] = _k.Fx * cols[i][0] + (_k.Cx - x0) * cols[i][2];
-            m[1, i] = _k.Fy * cols[i][1] + (_k.Cy - y0) * cols[i][2];
-            m[2, i] = cols[i][2];
-        }
-        using var h = Mat.FromArray(m);
-        using var box = frame[new Rect(x0, y0, x1 - x0, y1 - y0)];
-        Cv2.WarpPerspective(source, box, h, box.Size(), InterpolationFlags.Linear, BorderTypes.Transparent);
+        Column(0, r1.X * scale, r1.Y * scale, r1.Z * scale, x0, y0);
+        Column(1, r2.X * scale, r2.Y * scale, r2.Z * scale, x0, y0);
+        Column(2, t.X + r1.X * ox + r2.X * oy, t.Y + r1.Y * ox + r2.Y * oy, t.Z + r1.Z * ox + r2.Z * oy, x0, y0);
+        var box = new Rect(x0, y0, x1 - x0, y1 - y0);
+        _box.Show(frame, box);
+        CvNative.WarpPerspective(_levelInputs[level], _box.Output, _warpIn, box.Size, InterpolationFlags.Linear, BorderTypes.Transparent);
+    }
+
+    /// <summary>Column <paramref name="i"/> of the warp: a plane direction (or the origin) in camera space, through the intrinsics, into the box.</summary>
+    private void Column(int i, double x, double y, double z, int x0, int y0)
+    {
+        _warp.At<double>(0, i) = _k.Fx * x + (_k.Cx - x0) * z;
+        _warp.At<double>(1, i) = _k.Fy * y + (_k.Cy - y0) * z;
+        _warp.At<double>(2, i) = z;
     }
 
     private Vector2 Project(Matrix4x4 r, WearerPose pose, float x, float y)
@@ -213,6 +222,12 @@ internal sealed class VirtualScenePainter : IDisposable
 
     public void Dispose()
     {
+        foreach (var input in _levelInputs)
+            input.Dispose();
+        _warpIn.Dispose();
+        _frame.Dispose();
+        _box.Dispose();
+        _warp.Dispose();
         // The first level is the caller's print; the painter owns the reduced ones.
         for (int i = 1; i < _printLevels.Count; i++)
             _printLevels[i].Dispose();

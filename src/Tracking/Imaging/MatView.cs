@@ -12,12 +12,16 @@ internal sealed class MatView : IDisposable
 {
     private readonly Mat _header = new();
 
-    public MatView() => Input = InputArray.Create(_header);
+    public MatView() => (Input, Output) = (InputArray.Create(_header), OutputArray.Create(_header));
 
     public InputArray Input { get; }
 
+    /// <summary>Writing to it writes into the source's rectangle, while the output keeps its size and type.</summary>
+    public OutputArray Output { get; }
+
     public void Show(Mat source, Rect area)
     {
+        ObjectDisposedException.ThrowIf(source.IsDisposed, source);
         NativeMethods.HandleException(NativeMethods.core_Mat_new7(source.CvPtr, area, out var crop));
         GC.KeepAlive(source);
         CvNative.Adopt(crop, _header);
@@ -26,6 +30,7 @@ internal sealed class MatView : IDisposable
     public void Dispose()
     {
         Input.Dispose();
+        Output.Dispose();
         _header.Dispose();
     }
 }
