@@ -41,6 +41,8 @@ public sealed class VideoPlayer : Behaviour
     public event Action<VideoPlayer, string>? ErrorReceived;
     /// <summary>Raised when playback reaches the end (every pass when looping).</summary>
     public event Action<VideoPlayer>? LoopPointReached;
+    /// <summary>Raised once per opening, in the frame the first decoded picture reaches the texture.</summary>
+    public event Action<VideoPlayer>? FirstFrameShown;
 
     /// <summary>The file being read, while one is open.</summary>
     internal VideoDecoder? Decoder => _decoder;
@@ -173,10 +175,15 @@ public sealed class VideoPlayer : Behaviour
         }
         if (show is not null)
         {
-            // Once per opening: window tests and scripts wait for this line rather than a frame number.
-            if (!_firstFrameLogged) Log.Hub.Info($"Video \"{Url}\" shows its first frame", this);
-            _firstFrameLogged = true;
             Show(show);
+            if (!_firstFrameLogged)
+            {
+                _firstFrameLogged = true;
+                // Once per opening: window tests and scripts wait for this line rather than a frame number.
+                Log.Hub.Info($"Video \"{Url}\" shows its first frame", this);
+                Raise(() => FirstFrameShown?.Invoke(this));
+                if (_decoder is null) return; // a listener stopped the player
+            }
         }
         if (_next is null && _decoder!.Finished && !_decoder.HasFrames && Time >= (_shownFrame + 1) / fps)
         {

@@ -1,5 +1,6 @@
 using Corvana.App.Tests.Flow;
 using Corvana.Engine;
+using Corvana.Experience;
 using Corvana.Experience.Hotspots;
 using Corvana.Tracking.Components;
 
@@ -32,11 +33,13 @@ public sealed class HeadsetBackTests : IDisposable
             +2s press Heart
             +1 wearer still
             """);
+        // Headless frames outrun the clock while a busy decoder makes the first picture: no giving up on it.
+        ((ExperienceManager)_app.Service<IExperienceManager>()).FirstPictureTimeout = float.PositiveInfinity;
         Play("""
             +2s press HeartVideo
             wait shows its first frame
             +1s wearer still
-            """, wallClock: true);
+            """);
         Assert.Equal(["Canvas/RuntimeScreen/HandHeld/Back"], BacksOnScreen());
 
         Play("""
@@ -65,13 +68,8 @@ public sealed class HeadsetBackTests : IDisposable
         Assert.Empty(_app.Errors);
     }
 
-    /// <summary>
-    /// Runs a script to its last line; with <paramref name="wallClock"/>, no faster than the wall clock.
-    /// The video ends a fixed time after it was prepared while its decoder takes wall-clock time for
-    /// the first picture: headless frames, which outrun the clock, would spend the whole video on a
-    /// busy machine before the headset is even put on, and the checks would see the anatomy after it.
-    /// </summary>
-    private void Play(string text, bool wallClock = false)
+    /// <summary>Runs a script to its last line.</summary>
+    private void Play(string text)
     {
         var script = ScriptPlayer.Parse(text, out var problems);
         VirtualCameraCommands.Register(script);
@@ -79,14 +77,10 @@ public sealed class HeadsetBackTests : IDisposable
         // Headless frames outrun the clock while loading goes on in the background: the deadline below is the clock's.
         script.WaitTimeout = 1e6f;
         _app.Host.Script = script;
-        var start = DateTime.UtcNow;
-        var gameStart = _app.World.Time.UnscaledTime;
+        var deadline = DateTime.UtcNow.AddSeconds(120);
         while (script.Pending.Count > 0 && !script.Failed)
         {
-            var wall = (DateTime.UtcNow - start).TotalSeconds;
-            Assert.True(wall < 120, "the script did not finish: " + string.Join(" | ", script.Pending.Take(2)));
-            var ahead = _app.World.Time.UnscaledTime - gameStart - wall;
-            if (wallClock && ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            Assert.True(DateTime.UtcNow < deadline, "the script did not finish: " + string.Join(" | ", script.Pending.Take(2)));
             _app.Host.Step();
         }
         Assert.False(script.Failed, string.Join("\n", _app.Snapshot().TakeLast(10).Select(l => l.Message)));

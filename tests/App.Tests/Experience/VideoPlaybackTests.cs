@@ -39,22 +39,69 @@ public sealed class VideoPlaybackTests
         Assert.False(rig.Effects.IsPlaying);
     }
 
-    [Fact]
-    public void The_video_completes_once_at_the_voice_overs_length_plus_ten_seconds()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(25f)] // longer than the voice-over: counted from preparation, the video would end 5 s after its first picture
+    public void The_video_completes_once_at_the_voice_overs_length_plus_ten_seconds_after_its_first_picture(float pictureDelay)
     {
         using var rig = new VideoRig(voiceOverSeconds: 20f);
         var completions = new List<float>();
         rig.Manager.SetOnVideoCompleted(() => completions.Add(rig.Now));
         rig.Play();
         rig.StepUntilPlaying();
-        var started = rig.Now;
+        // A busy decoder: prepared, but its first read waits behind the gate.
+        using (rig.W.T.World.Work.Hold()) rig.StepFor(pictureDelay);
+        rig.W.T.StepUntil(() => rig.Player.Frame >= 0);
+        var firstPicture = rig.Now;
 
         rig.StepFor(40f);
 
         var at = Assert.Single(completions);
-        Assert.InRange(at - started, 30f, 30f + 0.21f);
-        Assert.Contains("360 audio finished", rig.W.T.Infos);
+        Assert.InRange(at - firstPicture, 30f, 30f + 0.21f);
         Assert.Single(rig.W.T.Infos, m => m == "360 audio finished");
+        Assert.DoesNotContain(rig.W.T.Errors, m => m.Contains("showed no picture"));
+    }
+
+    public enum NoPicture { OpeningHangs, ReadingHangs, FileMissing }
+
+    [Theory]
+    [InlineData(NoPicture.OpeningHangs)]
+    [InlineData(NoPicture.ReadingHangs)]
+    [InlineData(NoPicture.FileMissing)]
+    public void A_video_that_shows_no_picture_stays_30_s_then_says_so_and_goes_back(NoPicture cause)
+    {
+        using var rig = new VideoRig(voiceOverSeconds: 5f);
+        var completions = new List<float>();
+        var changes = new List<bool>();
+        rig.Manager.SetOnVideoCompleted(() => completions.Add(rig.Now));
+        rig.Manager.OnVideoStateChanged += changes.Add;
+        var gate = cause == NoPicture.OpeningHangs ? rig.W.T.World.Work.Hold() : null;
+        var asked = rig.Play(cause == NoPicture.FileMissing ? "missing.mp4" : VideoRig.VideoName);
+        if (cause == NoPicture.ReadingHangs)
+        {
+            rig.StepUntilPlaying();
+            gate = rig.W.T.World.Work.Hold();
+        }
+        using (gate)
+        {
+            rig.StepFor(29.5f);
+            // The 360 view stays meanwhile; a file that can't be opened has said so already.
+            Assert.Empty(completions);
+            Assert.True(rig.Manager.ShowBackMarker.Value);
+            Assert.Equal(cause == NoPicture.ReadingHangs, rig.Manager.IsVideoPlaying());
+            Assert.Equal(cause == NoPicture.FileMissing, rig.W.T.Errors.Any(IsVideoError));
+            if (cause == NoPicture.FileMissing) Assert.Contains("missing.mp4", rig.W.T.Errors.Single(IsVideoError));
+
+            rig.StepFor(10f);
+        }
+
+        var at = Assert.Single(completions);
+        Assert.InRange(at - asked, 30f, 30f + 0.21f);
+        var url = cause == NoPicture.FileMissing ? "missing.mp4" : VideoRig.VideoName;
+        Assert.Single(rig.W.T.Errors, m => m.StartsWith("The 360 video \"", StringComparison.Ordinal)
+            && m.EndsWith($"{url}\" showed no picture within 30 s; back to the anatomy.", StringComparison.Ordinal));
+        Assert.DoesNotContain("360 audio finished", rig.W.T.Infos);
+        Assert.Equal(cause == NoPicture.ReadingHangs ? [true, true] : [true], changes);
     }
 
     [Fact]
@@ -71,21 +118,6 @@ public sealed class VideoPlaybackTests
 
         rig.StepFor(20f); // past 5 s + 10 s: the completion was already spent
         Assert.Equal(1, completions);
-    }
-
-    [Fact]
-    public void A_video_that_cannot_be_opened_is_logged_and_the_view_stays()
-    {
-        using var rig = new VideoRig();
-        var changes = new List<bool>();
-        rig.Manager.OnVideoStateChanged += changes.Add;
-        rig.Play("missing.mp4");
-        rig.W.T.StepUntil(() => rig.W.T.Errors.Any(IsVideoError));
-
-        Assert.Contains("missing.mp4", rig.W.T.Errors.Single(IsVideoError));
-        Assert.Equal([true], changes);
-        Assert.False(rig.Manager.IsVideoPlaying());
-        Assert.True(rig.Manager.ShowBackMarker.Value);
     }
 
     [Fact]

@@ -75,6 +75,34 @@ public class VideoPlayerTests : IDisposable
         Assert.True(looping.IsPlaying);
     }
 
+    [Fact]
+    public void The_first_picture_is_announced_once_per_opening_when_it_reaches_the_texture_however_late_the_decoder_is()
+    {
+        var path = VideoFixture.Write(Path.Combine(_t.Root, "videos"));
+        var p = Player(path);
+        var target = new RenderTexture(32, 24);
+        target.Clear(new Color(1, 1, 1, 1)); // white, so that the grey below is the picture's
+        p.TargetTexture = target;
+        p.FirstFrameShown += v => _events.Add($"first picture frame={v.Frame} grey={Grey(target)}");
+        p.Play();
+        _t.StepUntil(() => p.IsPlaying);
+        using (_t.World.Work.Hold())
+        {
+            // Prepared and playing, but no read has run: the playback clock waits for the picture.
+            _t.Steps(100);
+            Assert.Equal((-1L, 0.0), (p.Frame, p.Time));
+            Assert.DoesNotContain(_events, e => e.StartsWith("first picture"));
+        }
+        _t.StepUntil(() => p.Frame >= 0);
+        Assert.Equal("first picture frame=0 grey=0", Assert.Single(_events, e => e.StartsWith("first picture")));
+
+        _t.Steps(30); // round the loop-less end: no second announcement
+        p.Stop();
+        p.Play();
+        _t.StepUntil(() => p.Frame >= 0);
+        Assert.Equal(2, _events.Count(e => e.StartsWith("first picture")));
+    }
+
     [Theory]
     [InlineData("missing.mp4", "does not exist.")]
     [InlineData("notes.mp4", "could not be opened as a video.")]

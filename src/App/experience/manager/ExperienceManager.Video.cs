@@ -14,8 +14,12 @@ public sealed partial class ExperienceManager
     public const string NoXRDevice = "None";
 
     private float prepareTime;
+    // When the first picture was shown: the video's length counts from there, not from preparation,
+    // since a busy machine or a slow decoder can take seconds to deliver it.
     private float startingTime;
     private bool _started;
+    private bool _videoRunning;
+    private bool _pictureShown;
     private bool _completionReported;
     private int _framesToWait;
     private Action? _onNextFrame;
@@ -23,6 +27,9 @@ public sealed partial class ExperienceManager
 
     public event Action<bool>? OnVideoStateChanged;
     public event Action? OnVRStateChanged;
+
+    /// <summary>Seconds from <see cref="PlayVideo"/> within which the video must show a picture; past it the video is given up.</summary>
+    public float FirstPictureTimeout { get; set; } = 30f;
 
     /// <summary>Takes the player of the "AR/VideoPlayer" instance and gives it its effects and voice-over sources.</summary>
     private void PrepareVideoPlayer(SceneObject playerObject)
@@ -59,12 +66,34 @@ public sealed partial class ExperienceManager
     private void CheckVideoCompleted()
     {
         // Reported once per video: the player loops, so "still playing past the end" holds every frame after.
-        if (_videoPlayer is null || _videoPlayer.IsDestroyed || !_started || _completionReported || !_videoPlayer.IsPlaying) return;
+        if (_videoPlayer is null || _videoPlayer.IsDestroyed || !_videoRunning || _completionReported) return;
+        if (!_pictureShown)
+        {
+            GiveUpWithoutPicture(_videoPlayer);
+            return;
+        }
+        if (!_videoPlayer.IsPlaying) return;
         var voiceOverLength = _audioSourceVO?.Clip?.Length ?? 0f;
         if (Time.Elapsed - startingTime <= voiceOverLength + CompletionSlack) return;
         _completionReported = true;
         _analyticsManager.On360AudioFinished();
         ratingController?.VideoCompleted(true);
+        if (_audioCompleted is { } completed)
+        {
+            _audioCompleted = null;
+            completed();
+        }
+    }
+
+    /// <summary>
+    /// A video that never shows a picture (it can't be opened, has none, or its decoder hangs) would
+    /// otherwise hold the empty 360 view for good: past the timeout the user is taken back.
+    /// </summary>
+    private void GiveUpWithoutPicture(VideoPlayer player)
+    {
+        if (Time.Elapsed - prepareTime <= FirstPictureTimeout) return;
+        _completionReported = true;
+        Log.Error($"The 360 video \"{player.Url}\" showed no picture within {FirstPictureTimeout:0.#} s; back to the anatomy.");
         if (_audioCompleted is { } completed)
         {
             _audioCompleted = null;
@@ -92,10 +121,14 @@ public sealed partial class ExperienceManager
             // Subscribing once per video: a second PlayVideo must not double the handlers.
             player.PrepareCompleted -= OnVideoPrepared;
             player.ErrorReceived -= OnVideoError;
+            player.FirstFrameShown -= OnFirstPicture;
             player.PrepareCompleted += OnVideoPrepared;
             player.ErrorReceived += OnVideoError;
+            player.FirstFrameShown += OnFirstPicture;
             prepareTime = Time.Elapsed;
             _completionReported = false;
+            _pictureShown = false;
+            _videoRunning = true;
             player.Prepare();
         }
         else Log.Error("The 360 video can't play: the video player isn't loaded.");
@@ -110,8 +143,13 @@ public sealed partial class ExperienceManager
         _audioSourceFX?.Play();
         // The voice-over starts 4.8 s after preparation began, however long preparing took.
         _audioSourceVO?.PlayDelayed(Math.Max(0f, VoiceOverDelay - (Time.Elapsed - prepareTime)));
-        startingTime = Time.Elapsed;
         RaiseVideoStarting();
+    }
+
+    private void OnFirstPicture(VideoPlayer player)
+    {
+        _pictureShown = true;
+        startingTime = Time.Elapsed;
     }
 
     private void OnVideoError(VideoPlayer player, string message) => Log.Error("*********** !!!!" + message);
@@ -141,8 +179,10 @@ public sealed partial class ExperienceManager
             player.TargetTexture?.Clear(new Color(0, 0, 0, 0));
             player.PrepareCompleted -= OnVideoPrepared;
             player.ErrorReceived -= OnVideoError;
+            player.FirstFrameShown -= OnFirstPicture;
         }
         _started = false;
+        _videoRunning = false;
         ShowInfoMarker.Value = _currentArea is { InnerSystem: true };
         ShowBackMarker.Value = _currentHotspot?.Parent is not null;
         OnVideoStateChanged?.Invoke(false);
