@@ -36,7 +36,13 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
 
-    internal void InvokeOnEnable() => Lifecycle.Guard(this, OnEnable);
+    // Enabling and disabling catch in place too: flip-books and animations switch objects every few frames.
+    internal void InvokeOnEnable()
+    {
+        try { OnEnable(); }
+        catch (Exception e) { Lifecycle.Report(this, e); }
+    }
+
     internal void InvokeStart() => Lifecycle.Guard(this, Start);
     // The per-frame calls catch in place: a delegate per behaviour per frame would be garbage.
     internal void InvokeUpdate()
@@ -50,7 +56,13 @@ public abstract class Behaviour : Component
         try { LateUpdate(); }
         catch (Exception e) { Lifecycle.Report(this, e); }
     }
-    internal void InvokeOnDisable() => Lifecycle.Guard(this, OnDisable);
+
+    internal void InvokeOnDisable()
+    {
+        try { OnDisable(); }
+        catch (Exception e) { Lifecycle.Report(this, e); }
+    }
+
     internal void InvokePause(bool paused) => Lifecycle.Guard(this, () => OnApplicationPause(paused));
     internal void InvokeFocus(bool focused) => Lifecycle.Guard(this, () => OnApplicationFocus(focused));
     internal void InvokeQuit() => Lifecycle.Guard(this, OnApplicationQuit);

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Corvana.Engine;
 
 /// <summary>Runs the lifecycle: Awake/OnEnable/OnDisable on activation changes, Start, Update and LateUpdate.</summary>
@@ -19,18 +21,40 @@ internal sealed class BehaviourRegistry(World world)
 
     public void Propagate(SceneObject root, bool active)
     {
-        foreach (var component in root.Components.ToArray())
+        // Walked over copies, as a callback may add or remove components and children; the copies are
+        // rented, since animations and flip-books switch objects every few frames.
+        int count = root.Components.Count;
+        var components = Snapshot(root.Components);
+        try
         {
-            if (component.IsDestroyed) continue;
-            if (active)
+            for (var i = 0; i < count; i++)
             {
-                if (!root.ActiveInHierarchy) return; // an Awake switched the object off again
-                WakeAndEnable(component);
+                var component = components[i];
+                if (component.IsDestroyed) continue;
+                if (active)
+                {
+                    if (!root.ActiveInHierarchy) return; // an Awake switched the object off again
+                    WakeAndEnable(component);
+                }
+                else if (component is Behaviour b && b.IsEnabledInWorld) Deactivate(b);
             }
-            else if (component is Behaviour b && b.IsEnabledInWorld) Deactivate(b);
         }
-        foreach (var child in root.Transform.ChildList.ToArray())
-            if (child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed) Propagate(child.SceneObject, active);
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
+        count = root.Transform.ChildList.Count;
+        var children = Snapshot(root.Transform.ChildList);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                if (children[i].SceneObject.ActiveSelf && !children[i].SceneObject.IsDestroyed) Propagate(children[i].SceneObject, active);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list)
+    {
+        var copy = ArrayPool<T>.Shared.Rent(list.Count);
+        for (var i = 0; i < list.Count; i++) copy[i] = list[i];
+        return copy;
     }
 
     private void WakeAndEnable(Component component)
