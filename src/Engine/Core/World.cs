@@ -165,12 +165,18 @@ public sealed class World : IDisposable
     private void RaisePolling()
     {
         if (Polling is null) return;
-        foreach (var handler in Polling.GetInvocationList())
+        // A delegate never changes, so its list is made again only when a handler came or went.
+        if (!ReferenceEquals(Polling, _pollingListOf))
+            (_pollingList, _pollingListOf) = (Polling.GetInvocationList(), Polling);
+        foreach (var handler in _pollingList)
         {
             try { ((Action)handler)(); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
+
+    private Delegate[] _pollingList = [];
+    private Action? _pollingListOf;
 
     private bool _quitting;
 

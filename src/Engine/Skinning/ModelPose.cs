@@ -78,11 +78,12 @@ public sealed class ModelPose
     public void WorldMatrices(SkinnedModel model, Matrix4x4[] into)
     {
         // glTF lists children after or before parents; resolve parents first by walking up.
-        var done = new bool[into.Length];
+        // Every frame for each skinned model: on the stack unless the skeleton is very large.
+        Span<bool> done = into.Length <= 1024 ? stackalloc bool[into.Length] : new bool[into.Length];
         for (var i = 0; i < into.Length; i++) Resolve(model, i, into, done);
     }
 
-    private void Resolve(SkinnedModel model, int i, Matrix4x4[] into, bool[] done)
+    private void Resolve(SkinnedModel model, int i, Matrix4x4[] into, Span<bool> done)
     {
         if (done[i]) return;
         var local = Matrix4x4.CreateScale(Scales[i]) * Matrix4x4.CreateFromQuaternion(Rotations[i]) * Matrix4x4.CreateTranslation(Translations[i]);
