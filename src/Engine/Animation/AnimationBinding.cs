@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -92,14 +93,12 @@ internal sealed class AnimationBinding
         if (holder is null) return null;
         var member = Member(holder.GetType(), name)!;
         var type = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
-        Func<float[], object>? convert = Converter(type);
-        if (convert is null) return null;
-        return member switch
-        {
-            PropertyInfo pi => v => pi.SetValue(holder, convert(v)),
-            FieldInfo fi => v => fi.SetValue(holder, convert(v)),
-            _ => null,
-        };
+        if (Converter(type) is not { } convert) return null;
+        // holder.member = convert(v), compiled once: through reflection every key boxed its value, every frame.
+        var v = Expression.Parameter(typeof(float[]), "v");
+        var assign = Expression.Assign(Expression.MakeMemberAccess(Expression.Constant(holder, holder.GetType()), member),
+            Expression.Invoke(Expression.Constant(convert), v));
+        return Expression.Lambda<Action<float[]>>(assign, v).Compile();
     }
 
     private static Type? MemberType(SceneObject target, AnimationCurve curve)
@@ -128,15 +127,16 @@ internal sealed class AnimationBinding
     private static Component? FindComponent(SceneObject target, string? typeName, Func<Component, bool> fits) =>
         target.Components.FirstOrDefault(c => !c.IsDestroyed && (typeName is null || c.GetType().Name == typeName || c.GetType().FullName == typeName) && fits(c));
 
-    private static Func<float[], object>? Converter(Type type)
+    /// <summary>A Func&lt;float[], T&gt; for the member's type T, or null when keys cannot drive it.</summary>
+    private static Delegate? Converter(Type type)
     {
-        if (type == typeof(float)) return v => v[0];
-        if (type == typeof(bool)) return v => v[0] >= 0.5f;
-        if (type == typeof(int)) return v => (int)MathF.Round(v[0]);
-        if (type == typeof(Color)) return v => new Color(v[0], v[1], v[2], v[3]);
-        if (type == typeof(Vector2)) return v => new Vector2(v[0], v[1]);
-        if (type == typeof(Vector3)) return v => new Vector3(v[0], v[1], v[2]);
-        if (type == typeof(Vector4)) return v => new Vector4(v[0], v[1], v[2], v[3]);
+        if (type == typeof(float)) return (Func<float[], float>)(v => v[0]);
+        if (type == typeof(bool)) return (Func<float[], bool>)(v => v[0] >= 0.5f);
+        if (type == typeof(int)) return (Func<float[], int>)(v => (int)MathF.Round(v[0]));
+        if (type == typeof(Color)) return (Func<float[], Color>)(v => new Color(v[0], v[1], v[2], v[3]));
+        if (type == typeof(Vector2)) return (Func<float[], Vector2>)(v => new Vector2(v[0], v[1]));
+        if (type == typeof(Vector3)) return (Func<float[], Vector3>)(v => new Vector3(v[0], v[1], v[2]));
+        if (type == typeof(Vector4)) return (Func<float[], Vector4>)(v => new Vector4(v[0], v[1], v[2], v[3]));
         return null;
     }
 

@@ -184,6 +184,7 @@ public class AnimatorTests : IDisposable
             { "path": "Child", "property": "active", "keys": [ { "time": 0, "value": true }, { "time": 0.4, "value": false } ] },
             { "property": "color", "keys": [ { "time": 0, "value": "#000000" }, { "time": 1, "value": "#FF0000" } ] },
             { "property": "Level", "component": "EventReceiver", "keys": [ { "time": 0, "value": 0 }, { "time": 1, "value": 4 } ] },
+            { "property": "Lit", "interpolation": "step", "keys": [ { "time": 0, "value": 0 }, { "time": 0.3, "value": 1 } ] },
             { "property": "material._TopSlice", "keys": [ { "time": 0, "value": 2000 }, { "time": 1, "value": 400 } ] }
           ] }
         """);
@@ -201,6 +202,7 @@ public class AnimatorTests : IDisposable
         Assert.Equal(0.5f, r.Color.R, 2);
         Assert.Equal(1f, r.Color.A);
         Assert.Equal(2f, r.Level, 3);
+        Assert.True(r.Lit);
         Assert.Equal(1200f, m.Material.GetFloat("_TopSlice"), 1);
         _t.Steps(10); // clamps at the end of a clip that doesn't loop
         Assert.Equal(400f, m.Material.GetFloat("_TopSlice"), 1);

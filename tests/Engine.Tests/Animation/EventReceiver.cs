@@ -8,6 +8,7 @@ public sealed class EventReceiver : Behaviour
     public List<string> Calls = new();
     public Color Color { get; set; } = Color.White;
     public float Level;
+    public bool Lit { get; private set; }
 
     public void Ping() => Calls.Add($"{Time.FrameCount}:Ping");
     public void Say(string word) => Calls.Add($"{Time.FrameCount}:Say({word})");
