@@ -25,25 +25,7 @@ public sealed class HeadsetBackTests : IDisposable
     [Fact]
     public void Each_mode_shows_one_back_and_the_anatomy_after_a_headset_video_stays_in_the_headset_with_its_labels_in_the_eye()
     {
-        // A script must not end on a press: the release comes from the script on the next frame.
-        Play("""
-            1 print out
-            wait Page "Loading" arrived
-            +1s press Ok
-            +1 print in
-            wait Image target "mid_chest" found
-            +1s wearer still
-            +1s press Circulatory
-            +2s press Heart
-            +1 wearer still
-            """);
-        // Headless frames outrun the clock while a busy decoder makes the first picture: no giving up on it.
-        ((ExperienceManager)_app.Service<IExperienceManager>()).FirstPictureTimeout = float.PositiveInfinity;
-        Play("""
-            +2s press HeartVideo
-            wait shows its first frame
-            +1s wearer still
-            """);
+        ToTheHeartVideo();
         Assert.Equal(["Canvas/RuntimeScreen/HandHeld/Back"], BacksOnScreen());
 
         Play("""
@@ -101,8 +83,10 @@ public sealed class HeadsetBackTests : IDisposable
         Assert.Empty(_app.Errors);
     }
 
-    private void ToTheHeadsetAnatomy()
+    /// <summary>From the start to the heart's 360 video showing its first picture.</summary>
+    private void ToTheHeartVideo()
     {
+        // A script must not end on a press: the release comes from the script on the next frame.
         Play("""
             1 print out
             wait Page "Loading" arrived
@@ -114,12 +98,18 @@ public sealed class HeadsetBackTests : IDisposable
             +2s press Heart
             +1 wearer still
             """);
+        // Headless frames outrun the clock while a busy decoder makes the first picture: no giving up on it.
         ((ExperienceManager)_app.Service<IExperienceManager>()).FirstPictureTimeout = float.PositiveInfinity;
         Play("""
             +2s press HeartVideo
             wait shows its first frame
             +1s wearer still
             """);
+    }
+
+    private void ToTheHeadsetAnatomy()
+    {
+        ToTheHeartVideo();
         Play("""
             +1 key v
             +3s wearer still
