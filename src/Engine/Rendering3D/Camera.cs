@@ -13,6 +13,12 @@ public sealed class Camera : Behaviour
     private Matrix4x4? _projection;
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    /// <summary>
+    /// With <see cref="CameraClearFlags.Depth"/>: clear the depth only under what this camera draws (none when it
+    /// draws nothing). A full-window depth clear is a large part of a small pass on software GL; later cameras
+    /// see the depth left as it was elsewhere.
+    /// </summary>
+    public bool ClearDepthWhereDrawn { get; set; }
     public Color BackgroundColor { get; set; } = Color.FromBytes(49, 77, 121, 0);
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;

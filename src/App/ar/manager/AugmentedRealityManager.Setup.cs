@@ -78,6 +78,8 @@ public sealed partial class AugmentedRealityManager
         }
         var camera = Ensure<Camera>(o);
         camera.ClearFlags = CameraClearFlags.Depth;
+        // He covers a corner of the picture: a full-window clear cost most of his pass on software GL.
+        camera.ClearDepthWhereDrawn = true;
         camera.Depth = main.Depth + 0.5f;
         camera.NearClipPlane = main.NearClipPlane;
         camera.FarClipPlane = main.FarClipPlane;

@@ -49,7 +49,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         var rt = GpuRenderTexture.For(target);
         Raylib.BeginTextureMode(rt);
         InPass = true;
-        DrawScene(camera, camera.WorldToCameraMatrix, camera.ProjectionMatrix * FlipY);
+        DrawScene(camera, camera.WorldToCameraMatrix, camera.ProjectionMatrix * FlipY, (0, 0, target.Width, target.Height), scissored: false);
         InPass = false;
         Raylib.EndTextureMode();
     }
@@ -61,9 +61,10 @@ internal sealed class RaylibRenderer3D : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
         Raylib.BeginScissorMode(x, y, w, h);
-        Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - h, w, h);
+        var viewport = (x, Raylib.GetRenderHeight() - y - h, w, h);
+        Rlgl.Viewport(viewport.x, viewport.Item2, w, h);
         InPass = true;
-        DrawScene(camera, camera.WorldToCameraMatrix, camera.ProjectionMatrix);
+        DrawScene(camera, camera.WorldToCameraMatrix, camera.ProjectionMatrix, viewport, scissored: true);
         InPass = false;
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndScissorMode();
@@ -84,7 +85,7 @@ internal sealed class RaylibRenderer3D : IDisposable
             foreach (var camera in cameras)
             {
                 InPass = true;
-                try { DrawScene(camera, camera.EyeWorldToCameraMatrix(eye), camera.EyeProjectionMatrix(eyeWidth / (float)height) * FlipY); }
+                try { DrawScene(camera, camera.EyeWorldToCameraMatrix(eye), camera.EyeProjectionMatrix(eyeWidth / (float)height) * FlipY, (0, 0, eyeWidth, height), scissored: false); }
                 catch (Exception e) { Once($"stereo:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
                 InPass = false;
             }
@@ -103,22 +104,24 @@ internal sealed class RaylibRenderer3D : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    /// <summary><paramref name="viewport"/> in framebuffer pixels from the bottom-left; <paramref name="scissored"/> when the pass keeps to it by a scissor.</summary>
+    private void DrawScene(Camera camera, Matrix4x4 view, Matrix4x4 projection, (int X, int Y, int Width, int Height) viewport, bool scissored)
     {
-        Clear(camera, view, projection);
+        var visible = _world.Rendering.Visible(camera);
+        Clear(camera, view, projection, visible, viewport, scissored);
         _eye = Matrix4x4.Invert(view, out var cameraToWorld) ? cameraToWorld.Translation : camera.Transform.Position;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        foreach (var renderer in _world.Rendering.Visible(camera)) DrawRenderer(renderer);
+        foreach (var renderer in visible) DrawRenderer(renderer);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 projection, MeshRenderer[] visible, (int X, int Y, int Width, int Height) viewport, bool scissored)
     {
         switch (camera.ClearFlags)
         {
@@ -130,13 +133,42 @@ internal sealed class RaylibRenderer3D : IDisposable
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RaylibPresenter.ToRaylib(camera.BackgroundColor));
                 break;
+            case CameraClearFlags.Depth when camera.ClearDepthWhereDrawn:
+                ClearDepthUnder(visible, view * projection, viewport, scissored);
+                break;
             case CameraClearFlags.Depth:
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepth();
                 break;
         }
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private (Vector3 Min, Vector3 Max, Matrix4x4 LocalToWorld)[] _boxes = [];
+
+    /// <summary>The depth clear kept to the pixels the pass's renderers can cover (a scissored clear); none when they cover none.</summary>
+    private void ClearDepthUnder(MeshRenderer[] visible, Matrix4x4 viewProjection, (int X, int Y, int Width, int Height) viewport, bool scissored)
+    {
+        if (_boxes.Length < visible.Length) _boxes = new (Vector3, Vector3, Matrix4x4)[visible.Length];
+        for (var i = 0; i < visible.Length; i++)
+        {
+            var (min, max) = visible[i].Mesh!.Bounds;
+            _boxes[i] = (min, max, visible[i].Transform.LocalToWorldMatrix);
+        }
+        if (ScreenBox.Of(_boxes.AsSpan(0, visible.Length), viewProjection, viewport) is not { } box) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+        ClearDepth();
+        // Back to the pass's own scissor, or none.
+        if (scissored) Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        else Rlgl.DisableScissorTest();
     }
 
     private void DrawSkybox(Material sky, Camera camera, Matrix4x4 view, Matrix4x4 projection)
