@@ -35,6 +35,9 @@ internal static class Program
     {
         var run = new ArRun();
         var code = run.Run(frames, 600);
+        // The window's log is off while measuring: say why nothing was measured.
+        if (code == Corvana.Engine.DesktopHost.NoDisplayExitCode)
+            Console.Error.WriteLine("No display answered: run the benchmark under Xvfb (xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run -c Release --project bench/AR).");
         if (code != 0 || run.Probe is not { } probe) return code == 0 ? 1 : code;
         if (probe.Snapshot is null) { Console.Error.WriteLine($"The print was never tracked ({probe.TrackedFrames} tracked frames, {probe.TrackerMs.Count} tracker frames, {run.FrameMs.Count} frames)."); return 1; }
         var content = Path.Combine(AppContext.BaseDirectory, "content");
