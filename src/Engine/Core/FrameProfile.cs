@@ -19,6 +19,9 @@ internal sealed class FrameProfile
     private readonly Dictionary<object, string> _objects = new(ReferenceEqualityComparer.Instance);
     private readonly TextWriter _output;
     private long _allocated = GC.GetTotalAllocatedBytes();
+    // The frame loop's own garbage, apart from the worker threads' (decoders, the tracker, fonts).
+    private long _threadAllocated = GC.GetAllocatedBytesForCurrentThread();
+    private int _thread = Environment.CurrentManagedThreadId;
     private TimeSpan _pause = GC.GetTotalPauseDuration();
     private int[] _collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
     private long _mark;
@@ -88,7 +91,8 @@ internal sealed class FrameProfile
         _frame.Clear();
         if (_count < ReportEvery) return;
         Report();
-        _frames.Clear();
+        // The lists are kept for the next table, so that the profile adds no garbage of its own to the frame's.
+        foreach (var list in _frames.Values) list.Clear();
         _count = 0;
     }
 
@@ -115,9 +119,14 @@ internal sealed class FrameProfile
     private void ReportCollections()
     {
         var allocated = GC.GetTotalAllocatedBytes();
+        var threadAllocated = GC.GetAllocatedBytesForCurrentThread();
         var pause = GC.GetTotalPauseDuration();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
-        _output.WriteLine($"  allocated {(allocated - _allocated) / 1024.0 / _count:F1} KiB per frame (all threads); collections gen0 {collections[0] - _collections[0]}, gen1 {collections[1] - _collections[1]}, gen2 {collections[2] - _collections[2]}; paused {(pause - _pause).TotalMilliseconds:F1} ms");
+        // Made on another thread than the one running frames: its count says nothing of this one until the next report.
+        var sameThread = _thread == Environment.CurrentManagedThreadId;
+        var frameLoop = sameThread ? $"{(threadAllocated - _threadAllocated) / 1024.0 / _count:F2} KiB (frame loop's thread), " : "";
+        _output.WriteLine($"  allocated {frameLoop}{(allocated - _allocated) / 1024.0 / _count:F1} KiB per frame (all threads); collections gen0 {collections[0] - _collections[0]}, gen1 {collections[1] - _collections[1]}, gen2 {collections[2] - _collections[2]}; paused {(pause - _pause).TotalMilliseconds:F1} ms");
         (_allocated, _pause, _collections) = (allocated, pause, collections);
+        (_threadAllocated, _thread) = (threadAllocated, Environment.CurrentManagedThreadId);
     }
 }
