@@ -46,12 +46,20 @@ internal sealed class FrameProfile
         var now = Stopwatch.GetTimestamp();
         var cpu = CpuClock.ProcessMilliseconds;
         Add(phase, Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds);
-        Add(CpuPrefix + phase, cpu - _cpuMark);
+        Add(CpuName(phase), cpu - _cpuMark);
         _mark = now;
         _cpuMark = cpu;
     }
 
     private const string CpuPrefix = "cpu ";
+    private readonly Dictionary<string, string> _cpuNames = new();
+
+    private string CpuName(string phase)
+    {
+        if (!_cpuNames.TryGetValue(phase, out var name)) _cpuNames[phase] = name = CpuPrefix + phase;
+        return name;
+    }
+
     public static long Now() => Stopwatch.GetTimestamp();
 
     /// <summary>Time since <paramref name="started"/> for what <paramref name="phase"/> did to an object of this type.</summary>
@@ -91,8 +99,10 @@ internal sealed class FrameProfile
         _frame.Clear();
         if (_count < ReportEvery) return;
         Report();
-        // The lists are kept for the next table, so that the profile adds no garbage of its own to the frame's.
+        // The lists are kept for the next table, and the table's own garbage (sorting, formatting) is left out
+        // of the next count, so that the profile adds nothing of its own to the frames' figure.
         foreach (var list in _frames.Values) list.Clear();
+        (_allocated, _threadAllocated) = (GC.GetTotalAllocatedBytes(), GC.GetAllocatedBytesForCurrentThread());
         _count = 0;
     }
 
