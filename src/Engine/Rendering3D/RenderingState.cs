@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Corvana.Engine;
 
@@ -29,6 +30,10 @@ public sealed class RenderingState
     public int ShaderLodCap(string shader) => _lodCaps.GetValueOrDefault(shader, int.MaxValue);
     public void SetShaderLodCap(string shader, int lod) => _lodCaps[shader] = lod;
 
+    private Func<string, int>? _shaderLodCaps;
+    /// <summary><see cref="ShaderLodCap"/> as a delegate made once: a method group passed per draw is a new delegate each time.</summary>
+    internal Func<string, int> ShaderLodCaps => _shaderLodCaps ??= ShaderLodCap;
+
     /// <summary>"Shaders/NAME.shader.json" under Resources, read once; null (logged once) when missing or broken.</summary>
     internal Shader? ContentShader(string name)
     {
@@ -43,21 +48,65 @@ public sealed class RenderingState
         return shader;
     }
 
-    public Camera? MainCamera => _cameras.FirstOrDefault(c => c.CompareTag("MainCamera"));
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras) if (camera.CompareTag("MainCamera")) return camera;
+            return null;
+        }
+    }
 
-    /// <summary>The order cameras draw in: those with a target texture first, then by depth, then by when they were enabled.</summary>
-    public Camera[] RenderOrder() =>
-        _cameras.Select((c, i) => (c, i)).OrderBy(x => x.c.TargetTexture is null).ThenBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToArray();
+    private readonly List<Camera> _order = new();
+    private readonly List<QueuedRenderer> _queued = new();
+    private readonly List<MeshRenderer> _visible = new();
 
-    /// <summary>The renderers a camera draws, in queue order (transparent ones far to near).</summary>
-    public MeshRenderer[] Visible(Camera camera)
+    /// <summary>
+    /// The order cameras draw in: those with a target texture first, then by depth, then by when they were enabled.
+    /// The span is reused: it holds until the next call.
+    /// </summary>
+    public ReadOnlySpan<Camera> RenderOrder()
+    {
+        _order.Clear();
+        foreach (var camera in _cameras) _order.Add(camera);
+        // Insertion sort: a handful of cameras, and it only moves one past another that must come first, so ties keep their order.
+        for (var i = 1; i < _order.Count; i++)
+        {
+            var camera = _order[i];
+            var j = i - 1;
+            for (; j >= 0 && DrawsAfter(_order[j], camera); j--) _order[j + 1] = _order[j];
+            _order[j + 1] = camera;
+        }
+        return CollectionsMarshal.AsSpan(_order);
+    }
+
+    private static bool DrawsAfter(Camera a, Camera b)
+    {
+        var aToWindow = a.TargetTexture is null;
+        if (aToWindow != (b.TargetTexture is null)) return aToWindow;
+        return a.Depth.CompareTo(b.Depth) > 0;
+    }
+
+    /// <summary>
+    /// The renderers a camera draws, in queue order (transparent ones far to near), equal ones in the order they
+    /// were enabled. The span is reused: it holds until the next call.
+    /// </summary>
+    public ReadOnlySpan<MeshRenderer> Visible(Camera camera)
     {
         var eye = camera.Transform.Position;
-        return _renderers
-            .Where(r => r.IsActiveAndEnabled && camera.Draws(r.SceneObject) && r.Mesh is not null && r.SharedMaterial is not null)
-            .OrderBy(r => r.SharedMaterial!.RenderQueue)
-            .ThenBy(r => r.SharedMaterial!.RenderQueue >= 3000 ? -Vector3.DistanceSquared(eye, r.Transform.Position) : 0f)
-            .ToArray();
+        _queued.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled || !camera.Draws(r.SceneObject) || r.Mesh is null || r.SharedMaterial is not { } material) continue;
+            var queue = material.RenderQueue;
+            var nearness = queue >= QueuedRenderer.FirstTransparentQueue ? -Vector3.DistanceSquared(eye, r.Transform.Position) : 0f;
+            _queued.Add(new QueuedRenderer(r, queue, nearness, i));
+        }
+        CollectionsMarshal.AsSpan(_queued).Sort();
+        _visible.Clear();
+        foreach (var queued in _queued) _visible.Add(queued.Renderer);
+        return CollectionsMarshal.AsSpan(_visible);
     }
 
     internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }

@@ -27,5 +27,10 @@ internal static class ShaderLibrary
     public static IReadOnlyList<Shader> Shaders => All;
 
     /// <summary>A built-in shader, else a content shader of the current world.</summary>
-    public static Shader? Find(string name) => All.FirstOrDefault(s => s.Name == name) ?? World.Current?.Rendering.ContentShader(name);
+    public static Shader? Find(string name)
+    {
+        // A loop, not a lambda: drawing walks fallbacks through here, and a lambda capturing the name is garbage on every call.
+        foreach (var shader in All) if (shader.Name == name) return shader;
+        return World.Current?.Rendering.ContentShader(name);
+    }
 }

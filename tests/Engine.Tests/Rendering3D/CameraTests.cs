@@ -78,7 +78,7 @@ public class CameraTests : IDisposable
         var early = MakeCamera("Early"); early.Depth = -1;
         var toTexture = MakeCamera("ToTexture"); toTexture.Depth = 10; toTexture.TargetTexture = new RenderTexture(8, 8);
         var off = MakeCamera("Off"); off.Enabled = false;
-        Assert.Equal(["ToTexture", "Early", "Late"], _t.World.Rendering.RenderOrder().Select(c => c.Name));
+        Assert.Equal(["ToTexture", "Early", "Late"], _t.World.Rendering.RenderOrder().ToArray().Select(c => c.Name));
 
         var seen = new SceneObject("Seen") { Layer = 3 };
         seen.AddComponent<MeshFilter>().Primitive = "Cube";
@@ -87,7 +87,7 @@ public class CameraTests : IDisposable
         hidden.AddComponent<MeshFilter>().Primitive = "Cube";
         hidden.AddComponent<MeshRenderer>().SharedMaterial = new Material("Unlit/Color");
         early.CullingMask = 1 << 3;
-        Assert.Equal(["Seen"], _t.World.Rendering.Visible(early).Select(r => r.Name));
+        Assert.Equal(["Seen"], _t.World.Rendering.Visible(early).ToArray().Select(r => r.Name));
         Assert.Equal(2, _t.World.Rendering.Visible(late).Length);
     }
 

@@ -142,7 +142,7 @@ public sealed class DesktopHost : IDisposable
             RaylibPresenter.Present(World.Draw, World.Overlay, clear: !drew3D);
             FinishForProfile("present 2D");
             if (_settings.ScreenshotPath is { } path && frame == screenshotFrame) SaveScreenshot(path, main: true);
-            foreach (var requested in _settings.Script?.TakeScreenshotRequests() ?? []) SaveScreenshot(requested);
+            if (_settings.Script is { } script) foreach (var requested in script.TakeScreenshotRequests()) SaveScreenshot(requested);
             if (World.Capture.IsWanted) World.Capture.Deliver(CaptureWindow());
             Raylib.EndDrawing();
             World.Profile?.Mark("swap");

@@ -9,10 +9,18 @@ internal static class RaylibPresenter
     public static void Present(DrawList list, OverlayLayout overlay, bool clear = true)
     {
         if (clear) Raylib.ClearBackground(ToRaylib(list.Background));
+        // Indexed: a foreach through the list's interface would box its enumerator every frame.
+        var commands = list.Commands;
         if (overlay.Views <= 1)
         {
-            foreach (var c in list.Commands) Draw(c, null);
-            if (list.Commands.Any(c => c.Kind == DrawKind.Clip)) Raylib.EndScissorMode();
+            var clipped = false;
+            for (var i = 0; i < commands.Count; i++)
+            {
+                var c = commands[i];
+                clipped |= c.Kind == DrawKind.Clip;
+                Draw(c, null);
+            }
+            if (clipped) Raylib.EndScissorMode();
             return;
         }
         for (var view = 0; view < overlay.Views; view++) PresentView(list, view, new Rect(overlay.Left(view), 0, overlay.Width, overlay.Height));
@@ -24,7 +32,8 @@ internal static class RaylibPresenter
         Scissor(view);
         Rlgl.PushMatrix();
         Rlgl.Translatef(view.X, view.Y, 0f);
-        try { foreach (var c in list.Commands) DrawInEye(c, eye, view); }
+        var commands = list.Commands;
+        try { for (var i = 0; i < commands.Count; i++) DrawInEye(commands[i], eye, view); }
         finally
         {
             Rlgl.PopMatrix();

@@ -13,7 +13,11 @@ internal sealed class RaylibRenderer3D : IDisposable
     private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
     private readonly GpuShaders _shaders = new();
     private readonly Mesh _skyCube = MeshPrimitives.Cube();
+    // What was logged already (a warning a frame would flood the log); logged straight from where it fails,
+    // since a lambda there would capture its arguments, and the closure be made on every call, failing or not.
     private readonly HashSet<string> _warned = new();
+    private readonly List<Camera> _window = new();
+    private readonly CameraPhaseNames _phases = new();
     private readonly StereoTargets _stereo = new();
     private World _world = null!;
     private Vector3 _eye;
@@ -28,20 +32,26 @@ internal sealed class RaylibRenderer3D : IDisposable
         var order = world.Rendering.RenderOrder();
         if (order.Length == 0) return false;
         foreach (var camera in order)
-            if (camera.TargetTexture is { IsDestroyed: false } target) Guard(camera, () => RenderToTexture(camera, target));
-        var window = order.Where(c => c.TargetTexture is null).ToArray();
-        if (window.Length == 0) return false;
-        if (world.XR.IsStereo) RenderStereo(window);
-        else foreach (var camera in window) Guard(camera, () => RenderToWindow(camera));
+            if (camera.TargetTexture is { IsDestroyed: false } target) Pass(camera, target);
+        _window.Clear();
+        foreach (var camera in order) if (camera.TargetTexture is null) _window.Add(camera);
+        if (_window.Count == 0) return false;
+        if (world.XR.IsStereo) RenderStereo(_window);
+        else foreach (var camera in _window) Pass(camera, null);
         return true;
     }
 
-    private void Guard(Camera camera, Action pass)
+    /// <summary>One camera's pass into its texture, or into the window without one; a failure is logged once and the frame goes on.</summary>
+    private void Pass(Camera camera, RenderTexture? target)
     {
-        try { pass(); }
-        catch (Exception e) { Once($"pass:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
+        try
+        {
+            if (target is null) RenderToWindow(camera);
+            else RenderToTexture(camera, target);
+        }
+        catch (Exception e) { if (_warned.Add($"pass:{camera.Name}:{e.Message}")) _world.Log.Exception(e, camera); }
         finally { InPass = false; }
-        if (_world.Profile is not null) DesktopHost.FinishForProfile(_world, "camera \"" + camera.Name + "\"");
+        if (_world.Profile is not null) DesktopHost.FinishForProfile(_world, _phases.Of(camera));
     }
 
     private void RenderToTexture(Camera camera, RenderTexture target)
@@ -72,7 +82,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
     }
 
-    private void RenderStereo(Camera[] cameras)
+    private void RenderStereo(List<Camera> cameras)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var eyeWidth = Math.Max(1, width / 2);
@@ -86,7 +96,7 @@ internal sealed class RaylibRenderer3D : IDisposable
             {
                 InPass = true;
                 try { DrawScene(camera, camera.EyeWorldToCameraMatrix(eye), camera.EyeProjectionMatrix(eyeWidth / (float)height) * FlipY, (0, 0, eyeWidth, height), scissored: false); }
-                catch (Exception e) { Once($"stereo:{camera.Name}:{e.Message}", () => _world.Log.Exception(e, camera)); }
+                catch (Exception e) { if (_warned.Add($"stereo:{camera.Name}:{e.Message}")) _world.Log.Exception(e, camera); }
                 InPass = false;
             }
             Raylib.EndTextureMode();
@@ -121,7 +131,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 projection, MeshRenderer[] visible, (int X, int Y, int Width, int Height) viewport, bool scissored)
+    private void Clear(Camera camera, Matrix4x4 view, Matrix4x4 projection, ReadOnlySpan<MeshRenderer> visible, (int X, int Y, int Width, int Height) viewport, bool scissored)
     {
         switch (camera.ClearFlags)
         {
@@ -153,7 +163,7 @@ internal sealed class RaylibRenderer3D : IDisposable
     private (Vector3 Min, Vector3 Max, Matrix4x4 LocalToWorld)[] _boxes = [];
 
     /// <summary>The depth clear kept to the pixels the pass's renderers can cover (a scissored clear); none when they cover none.</summary>
-    private void ClearDepthUnder(MeshRenderer[] visible, Matrix4x4 viewProjection, (int X, int Y, int Width, int Height) viewport, bool scissored)
+    private void ClearDepthUnder(ReadOnlySpan<MeshRenderer> visible, Matrix4x4 viewProjection, (int X, int Y, int Width, int Height) viewport, bool scissored)
     {
         if (_boxes.Length < visible.Length) _boxes = new (Vector3, Vector3, Matrix4x4)[visible.Length];
         for (var i = 0; i < visible.Length; i++)
@@ -195,7 +205,7 @@ internal sealed class RaylibRenderer3D : IDisposable
         if (shader is null) return;
         if (GpuMesh.For(mesh) is not { } gpuMesh)
         {
-            Once("mesh:" + mesh.Name, () => _world.Log.Error($"Mesh \"{mesh.Name}\" can't be drawn: {mesh.Validate() ?? "it has no triangles"}."));
+            if (_warned.Add("mesh:" + mesh.Name)) _world.Log.Error($"Mesh \"{mesh.Name}\" can't be drawn: {mesh.Validate() ?? "it has no triangles"}.");
             return;
         }
         var gpu = _shaders.MaterialFor(shader);
@@ -211,10 +221,10 @@ internal sealed class RaylibRenderer3D : IDisposable
         var declared = material.Shader;
         if (declared is null)
         {
-            Once("shader:" + material.ShaderName, () => _world.Log.Error($"Shader \"{material.ShaderName}\" of material \"{material.Name}\" is not known; it draws magenta."));
+            if (_warned.Add("shader:" + material.ShaderName)) _world.Log.Error($"Shader \"{material.ShaderName}\" of material \"{material.Name}\" is not known; it draws magenta.");
             return ShaderLibrary.Find(ShaderLibrary.UnlitColor);
         }
-        return declared.Effective(_world.Rendering.MaximumShaderLod, _world.Rendering.ShaderLodCap);
+        return declared.Effective(_world.Rendering.MaximumShaderLod, _world.Rendering.ShaderLodCaps);
     }
 
     private static Raylib_cs.Texture2D TextureFor(Material material, Shader shader, int slot)
@@ -239,11 +249,6 @@ internal sealed class RaylibRenderer3D : IDisposable
     }
 
     private static Vector4 Vec(Color c) => new(c.R, c.G, c.B, c.A);
-
-    private void Once(string key, Action say)
-    {
-        if (_warned.Add(key)) say();
-    }
 
     public void Dispose()
     {
