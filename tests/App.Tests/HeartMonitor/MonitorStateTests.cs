@@ -156,35 +156,18 @@ public class MonitorStateTests
     }
 
     /// <summary>A camera that sees an even dark picture with a little noise (a lens against something that has no pulse).</summary>
-    private sealed class FlatCamera(byte level, double noise) : ICameraSource
+    private sealed class FlatCamera(byte level, double noise) : FixedCamera
     {
-        private readonly CameraFrame frame = new(64, 48);
         private readonly Random random = new(7);
         private long n;
-        public string Name => "flat";
-        public int Width => 64;
-        public int Height => 48;
-        public double FrameRate => 30;
-        public Corvana.Tracking.Core.CameraIntrinsics Intrinsics => Corvana.Tracking.Core.CameraIntrinsics.FromHorizontalFov(64, 48, 60);
-        public CameraFacing Facing => CameraFacing.Back;
-        public bool IsRunning { get; private set; }
-        public CameraFocusMode Focus => CameraFocusMode.Locked;
-        public CameraFlashMode Flash => CameraFlashMode.Off;
-        public bool Start() => IsRunning = true;
-        public void Stop() => IsRunning = false;
-        public bool SwitchFacing(CameraFacing facing) => false;
-        public bool SupportsFocus(CameraFocusMode mode) => true;
-        public bool SetFocus(CameraFocusMode mode) => true;
-        public bool SupportsFlash(CameraFlashMode mode) => mode == CameraFlashMode.Off;
-        public bool SetFlash(CameraFlashMode mode) => mode == CameraFlashMode.Off;
-        public CameraFrame? Poll(double timeSeconds)
+        public override string Name => "flat";
+        public override CameraFrame? Poll(double timeSeconds)
         {
             // Every picture shifted as a whole by the noise, as a camera's exposure flickers.
             int shift = (int)Math.Round((random.NextDouble() - 0.5) * 2 * noise);
-            Array.Fill(frame.Luma, (byte)(level + shift));
-            frame.Sequence = ++n;
-            return frame;
+            Array.Fill(Frame.Luma, (byte)(level + shift));
+            Frame.Sequence = ++n;
+            return Frame;
         }
-        public void Dispose() { }
     }
 }
